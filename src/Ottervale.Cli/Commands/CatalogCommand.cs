@@ -1,0 +1,10 @@
+namespace Ottervale.Cli.Commands;
+
+public static class CatalogCommand
+{
+    public static int Run(string[] args)
+    {
+        Console.Error.WriteLine("catalog: not built yet");
+        return 1;
+    }
+}

@@ -1,0 +1,65 @@
+namespace Ottervale.Engine;
+
+public enum LogLevel { Info, Error }
+
+/// <summary>The engine's log: information and error lines to the console and, once configured, a log file.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly List<Action<LogLevel, string>> Listeners = new();
+
+    /// <summary>Opens (appending) the log file; later lines go there as well as to the console.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    /// <summary>When false, lines are not echoed to the console (tests keep their output readable).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception with its stack at error level.</summary>
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    /// <summary>Adds a listener that sees every line; dispose the result to remove it.</summary>
+    public static IDisposable Listen(Action<LogLevel, string> listener)
+    {
+        lock (Gate) Listeners.Add(listener);
+        return new Unlisten(listener);
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>[] listeners;
+        lock (Gate)
+        {
+            if (WriteToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(message);
+                else Console.WriteLine(message);
+            }
+            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
+            listeners = Listeners.ToArray();
+        }
+        foreach (var l in listeners) l(level, message);
+    }
+
+    private sealed class Unlisten(Action<LogLevel, string> listener) : IDisposable
+    {
+        public void Dispose() { lock (Gate) Listeners.Remove(listener); }
+    }
+}
