@@ -35,6 +35,7 @@ public sealed class FrameLoop : IDisposable
         FrameProvider = new LoopFrameProvider(this);
         TimeProvider = new LoopTimeProvider(this);
         Screen = new ScreenState();
+        Layout = new LayoutPass(this);
         StartTimestamp = Stopwatch.GetTimestamp();
     }
 
@@ -72,7 +73,15 @@ public sealed class FrameLoop : IDisposable
 
     public ScreenState Screen { get; }
 
+    private LayoutPass Layout { get; }
+
     internal Injection.ContextRegistry Contexts { get; } = new();
+
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
+    internal List<Canvas> Canvases { get; } = new();
 
     internal long StartTimestamp { get; }
 
@@ -132,6 +141,8 @@ public sealed class FrameLoop : IDisposable
             InUpdatePhase = false;
         }
 
+        try { Layout.Run(); }
+        catch (Exception e) { Log.Exception(e); }
         RunHandlers(_layoutHandlers);
         RunHandlers(_renderHandlers);
     }
