@@ -77,6 +77,9 @@ public sealed class FrameLoop : IDisposable
 
     internal Injection.ContextRegistry Contexts { get; } = new();
 
+    /// <summary>Live settings assets, in creation order.</summary>
+    internal List<SettingsAsset> Assets { get; } = new();
+
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = new();
 

@@ -1,0 +1,3 @@
+global using Ottervale.Engine;
+global using Ottervale.Engine.Injection;
+global using R3;

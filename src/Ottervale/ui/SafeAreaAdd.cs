@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Ottervale;
+
+/// <summary>
+/// Shifts or resizes its layout rectangle by the safe-area insets, following its rules, and applies them
+/// again whenever the screen, the safe area or the canvas size changes. Each rule first takes back what it
+/// applied last time, so the values set in the scene stay the base.
+/// </summary>
+public sealed class SafeAreaAdd : Component
+{
+    public enum Position { X = 0, Y = 1, Width = 2, Height = 3, Left = 4, Right = 5, Bottom = 6, Top = 7 }
+    public enum Operate { Add = 0, Sub = 1 }
+    public enum Area { Left = 0, Right = 1, Bottom = 2, Top = 3 }
+
+    public sealed class Element
+    {
+        public Position Position;
+        public Operate Operate;
+        public Area Area;
+        public float PrevValue;
+    }
+
+    public List<Element> Elements = new();
+
+    private RectTransform? _RectTransform;
+    private Canvas? _Canvas;
+    private RectTransform? _CanvasRectTransform;
+    public Rect PrevSafeArea;
+    public Vector2Int PrevScreenSize;
+    public Vector2 PrevCanvasSize;
+
+    private RectTransform RectTransformSelf => _RectTransform ??= SceneObject.RectTransform!;
+
+    protected override void Awake() => ApplySafeArea();
+
+    protected override void Update() => ApplySafeArea();
+
+    public void ApplySafeArea()
+    {
+        var canvas = RectTransformSelf.GetRootCanvas(ref _Canvas);
+        if (canvas == null) return;
+        if (_CanvasRectTransform == null || _CanvasRectTransform.SceneObject != canvas.SceneObject) _CanvasRectTransform = canvas.RectTransform;
+        var c = _CanvasRectTransform!.SizeDelta;
+        var a = Screen.SafeArea;
+        var s = new Vector2Int(Screen.Width, Screen.Height);
+        if (s == PrevScreenSize && a == PrevSafeArea && c == PrevCanvasSize) return;
+        PrevScreenSize = s;
+        PrevSafeArea = a;
+        PrevCanvasSize = c;
+        var k = new Vector2(c.X / s.X, c.Y / s.Y);
+        var r = RectTransformSelf;
+        foreach (var e in Elements)
+        {
+            Change(r, e.Position, -e.PrevValue);
+            var d = SafeAreaInset.Of(e.Area) * (e.Area is Area.Left or Area.Right ? k.X : k.Y);
+            var v = e.Operate == Operate.Add ? d : -d;
+            Change(r, e.Position, v);
+            e.PrevValue = v;
+        }
+    }
+
+    private static void Change(RectTransform r, Position p, float v)
+    {
+        switch (p)
+        {
+            case Position.X: r.AddX(v); break;
+            case Position.Y: r.AddY(v); break;
+            case Position.Width: r.AddWidth(v); break;
+            case Position.Height: r.AddHeight(v); break;
+            case Position.Left: r.AddLeft(v); break;
+            case Position.Right: r.AddRight(v); break;
+            case Position.Bottom: r.AddBottom(v); break;
+            case Position.Top: r.AddTop(v); break;
+        }
+    }
+}
