@@ -37,8 +37,8 @@ public sealed class AES_Encription
         aes.BlockSize = BlockSize;
         aes.Mode = CipherMode.CBC;
         aes.Padding = PaddingMode.PKCS7;
-        // One derivation of key and IV together equals two reads of 16 bytes from the same PBKDF2 stream.
-        var derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(Password), Encoding.UTF8.GetBytes(Salt),
+        // The password is taken as UTF-8; one derivation of key and IV together equals two reads of 16 bytes from one PBKDF2 stream.
+        var derived = Rfc2898DeriveBytes.Pbkdf2(Password, Encoding.UTF8.GetBytes(Salt),
             IterationCount, HashAlgorithmName.SHA1, (KeySize + BlockSize) / 8);
         aes.Key = derived[..(KeySize / 8)];
         aes.IV = derived[(KeySize / 8)..];

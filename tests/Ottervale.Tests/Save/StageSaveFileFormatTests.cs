@@ -69,6 +69,21 @@ public class StageSaveFileFormatTests
     }
 
     [Fact]
+    public void Key_and_iv_are_two_consecutive_reads_from_one_pbkdf2_stream()
+    {
+#pragma warning disable SYSLIB0041, SYSLIB0060 // the stream form is what older builds derived with
+        using var stream = new System.Security.Cryptography.Rfc2898DeriveBytes(RuntimeCipher.Password, Encoding.UTF8.GetBytes(RuntimeCipher.Salt), 1000);
+#pragma warning restore SYSLIB0041, SYSLIB0060
+        var key = stream.GetBytes(16);
+        var iv = stream.GetBytes(16);
+
+        using var aes = RuntimeCipher.Game().CreateRijndael();
+
+        Assert.Equal(key, aes.Key);
+        Assert.Equal(iv, aes.IV);
+    }
+
+    [Fact]
     public void The_build_settings_carry_a_32_character_alphanumeric_password_and_salt()
     {
         var cipher = SaveBuildSettings.CreateCipher();
