@@ -1,0 +1,4 @@
+namespace Ottervale.Engine;
+
+/// <summary>The type a stored preference was written with.</summary>
+public enum PreferenceKind { Int, Float, String }
