@@ -40,6 +40,12 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Replaces the process-wide store (a host that moved the data folder, or a test).</summary>
+    public static void SetDefault(Preferences preferences)
+    {
+        lock (DefaultGate) _default = preferences;
+    }
+
     public string FilePath { get; }
 
     /// <summary>How a flush reaches the disk; tests replace it to tear a write part-way.</summary>

@@ -1,0 +1,21 @@
+namespace Ottervale;
+
+/// <summary>Binds the run-wide services of the project container and starts making the persistent objects.</summary>
+public sealed class ProjectInstaller : Installer
+{
+    public override void InstallBindings()
+    {
+        // The wall clock that the progress timer measures play time with.
+        Container.BindInstance(TimeProvider.System).As<TimeProvider>();
+        Container.Bind<StageSave>().AsSelf();
+        CreatePersistentObjects().Forget();
+    }
+
+    /// <summary>One frame after start-up, makes the objects that live for the whole run.</summary>
+    public async Task CreatePersistentObjects()
+    {
+        await Wait.NextFrame();
+        new SceneObject(nameof(PreferencesSaver)).AddComponent<PreferencesSaver>();
+        Container.InstantiateComponent<StageSaveSaver>(new SceneObject("StageSaveSaver"));
+    }
+}
