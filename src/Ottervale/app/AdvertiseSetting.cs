@@ -1,0 +1,8 @@
+namespace Ottervale;
+
+/// <summary>Advertising values.</summary>
+public sealed class AdvertiseSetting
+{
+    /// <summary>Eligible occasions on which no interstitial is shown before one is.</summary>
+    public int SkipCount;
+}

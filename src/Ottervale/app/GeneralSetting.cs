@@ -1,0 +1,10 @@
+namespace Ottervale;
+
+/// <summary>General values: the play canvas's image size and the text shared with a finished picture.</summary>
+public sealed class GeneralSetting
+{
+    /// <summary>Pixel size of the play canvas image and of the mask textures; one image unit per pixel.</summary>
+    public Vector2Int ImageSize = new(2048, 2048);
+
+    public string ShareText = "";
+}

@@ -1,0 +1,39 @@
+namespace Ottervale;
+
+/// <summary>
+/// The run-wide selected stage. <see cref="NextStage"/> walks the catalog with its own index, independent
+/// of the stage last set through <see cref="Stage"/>.
+/// </summary>
+public sealed class StageSelector : IStageSelector
+{
+    private readonly ReactiveProperty<StageList.Stage?> _Stage = new(null);
+
+    public IStaticSettings Config { get; private set; } = null!;
+
+    public int StageIndex { get; private set; }
+
+    public string NewPlayStage { get; set; } = "";
+
+    [Inject]
+    public void Constructor(IStaticSettings config)
+    {
+        Config = config;
+        StageIndex = 0;
+        Stage = Config.StageList.StageDatas[0];
+    }
+
+    public StageList.Stage? Stage
+    {
+        get => _Stage.Value;
+        set => _Stage.Value = value;
+    }
+
+    public Observable<StageList.Stage?> OnSelectNewStageAsObservable() => _Stage;
+
+    public void NextStage()
+    {
+        StageIndex++;
+        if (StageIndex >= Config.StageList.StageDatas.Count) StageIndex = 0;
+        Stage = Config.StageList.StageDatas[StageIndex];
+    }
+}
