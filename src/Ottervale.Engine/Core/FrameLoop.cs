@@ -240,6 +240,22 @@ public sealed class FrameLoop : IDisposable
         _componentScratch.Clear();
     }
 
+    /// <summary>
+    /// Ends the run the way the app leaves the foreground: pause, then focus lost, to every component, then the
+    /// stored preferences are flushed, so nothing the player did is lost on quit. Runs once.
+    /// </summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        NotifyPause(true);
+        NotifyFocus(false);
+        try { Preferences.Default.Save(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public bool HasQuit { get; private set; }
+
     // ---- creation, activation and injection ----
 
     internal void NoteCreated(SceneObject o)

@@ -136,3 +136,28 @@ internal static class RecorderExtensions
         return r;
     }
 }
+
+public class QuitTests : LoopTest
+{
+    [Fact]
+    public void Quit_delivers_pause_then_focus_lost_then_flushes_preferences_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("ottervale-quit-").FullName;
+        try
+        {
+            var prefs = new Preferences(dir);
+            Preferences.SetDefault(prefs);
+            var r = new SceneObject("a").AddComponent<Recorder>();
+            r.Events.Clear();
+            prefs.SetInt("k", 3);
+            Loop.Quit();
+            Loop.Quit();
+            Assert.Equal(new[] { "Pause:True", "Focus:False" }, r.Events);
+            Assert.Equal(3, new Preferences(dir).GetInt("k"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
