@@ -1,0 +1,11 @@
+namespace Ottervale.Engine;
+
+/// <summary>The kind of value a material holds under a property id.</summary>
+public enum MaterialPropertyKind
+{
+    Texture,
+    Int,
+    Float,
+    Color,
+    Vector,
+}

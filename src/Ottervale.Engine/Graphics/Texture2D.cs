@@ -1,0 +1,183 @@
+using System.Runtime.InteropServices;
+
+namespace Ottervale.Engine;
+
+/// <summary>
+/// A texture filled from the CPU. While readable it keeps its pixels on the CPU (bottom row first), and
+/// <see cref="Apply"/> uploads them; once made non-readable only the GPU copy remains and the pixel accessors throw.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private static readonly Lazy<Texture2D> White = new(() => CreateSolid("white", new Color32(255, 255, 255, 255)));
+
+    // Color32[] for RGBA32, byte[] (three per pixel) for RGB24, float[] for RFloat; null once non-readable.
+    private Array? _pixels;
+
+    /// <summary>A readable texture of the given size, every pixel zero (transparent black).</summary>
+    /// <param name="mipChain">Give the GPU copy a full mip chain, rebuilt from level 0 at each <see cref="Apply"/>.</param>
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
+        : base(width, height, format)
+    {
+        MipChain = mipChain;
+        _pixels = TexturePixels.Allocate(format, width * height);
+    }
+
+    private Texture2D(int width, int height, Color32[] pixels, bool mipChain)
+        : base(width, height, TextureFormat.RGBA32)
+    {
+        MipChain = mipChain;
+        _pixels = pixels;
+    }
+
+    /// <summary>The shared opaque white texture drawn where nothing else is given. Never destroyed.</summary>
+    public static Texture2D WhiteTexture => White.Value;
+
+    /// <summary>True while the CPU pixels are kept.</summary>
+    public bool IsReadable => _pixels != null;
+
+    /// <summary>Whether the GPU copy carries a full mip chain.</summary>
+    public bool MipChain { get; }
+
+    public override int MipmapCount => MipChain ? 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height))) : 1;
+
+    /// <summary>
+    /// An RGBA32 texture over decoded pixels (taken over, not copied), uploaded at once. With
+    /// <paramref name="readable"/> false the CPU pixels are dropped after the upload, so only the GPU keeps them.
+    /// Main thread only (it uploads).
+    /// </summary>
+    public static Texture2D FromImage(DecodedImage image, bool readable = true, bool mipChain = false, IGraphicsDevice? device = null)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (image.Pixels.Length != image.Width * image.Height)
+            throw new ArgumentException($"The image has {image.Pixels.Length} pixels for {image.Width} x {image.Height}.", nameof(image));
+        var texture = new Texture2D(image.Width, image.Height, image.Pixels, mipChain);
+        (device ?? GraphicsDevice.Current).UploadTexture(texture, updateMipmaps: true);
+        if (!readable) texture._pixels = null;
+        return texture;
+    }
+
+    /// <summary>A copy of the pixels as 8-bit colours, bottom row first. RGB24 reads alpha 255; RFloat reads (r, 0, 0, 255).</summary>
+    public Color32[] GetPixels32()
+    {
+        var store = RequireReadable();
+        if (store is Color32[] rgba) return (Color32[])rgba.Clone();
+        var result = new Color32[Width * Height];
+        TexturePixels.Convert(TexturePixels.AsBytes(store), Format, MemoryMarshal.AsBytes(result.AsSpan()), TextureFormat.RGBA32, result.Length);
+        return result;
+    }
+
+    /// <summary>Replaces every pixel (bottom row first); takes effect on the GPU at the next <see cref="Apply"/>.</summary>
+    public void SetPixels32(ReadOnlySpan<Color32> pixels)
+    {
+        var store = RequireReadable();
+        RequireLength(pixels.Length);
+        TexturePixels.Convert(MemoryMarshal.AsBytes(pixels), TextureFormat.RGBA32, TexturePixels.AsBytes(store), Format, pixels.Length);
+    }
+
+    /// <inheritdoc cref="SetPixels32(ReadOnlySpan{Color32})"/>
+    public void SetPixels32(Color32[] pixels) => SetPixels32(pixels.AsSpan());
+
+    /// <summary>A copy of the pixels as float colours, bottom row first; RFloat keeps its full precision in red.</summary>
+    public Color[] GetPixels()
+    {
+        var data = TexturePixels.AsBytes(RequireReadable());
+        var result = new Color[Width * Height];
+        for (int i = 0; i < result.Length; i++) result[i] = TexturePixels.ReadColor(data, Format, i);
+        return result;
+    }
+
+    /// <summary>Replaces every pixel from float colours; RFloat stores red exactly, the 8-bit formats round.</summary>
+    public void SetPixels(ReadOnlySpan<Color> pixels)
+    {
+        var data = TexturePixels.AsBytes(RequireReadable());
+        RequireLength(pixels.Length);
+        for (int i = 0; i < pixels.Length; i++) TexturePixels.WriteColor(data, Format, i, pixels[i]);
+    }
+
+    /// <inheritdoc cref="SetPixels(ReadOnlySpan{Color})"/>
+    public void SetPixels(Color[] pixels) => SetPixels(pixels.AsSpan());
+
+    /// <summary>The pixel at (x, y), y counted from the bottom row.</summary>
+    public Color GetPixel(int x, int y) => TexturePixels.ReadColor(TexturePixels.AsBytes(RequireReadable()), Format, Index(x, y));
+
+    /// <summary>Sets the pixel at (x, y), y counted from the bottom row.</summary>
+    public void SetPixel(int x, int y, Color color) => TexturePixels.WriteColor(TexturePixels.AsBytes(RequireReadable()), Format, Index(x, y), color);
+
+    /// <summary>
+    /// The CPU pixels in their own layout, viewed as <typeparamref name="T"/> without a copy: Color32 (or 4 bytes) for
+    /// RGBA32, 3 bytes per pixel for RGB24, float for RFloat. Writes go into the texture and reach the GPU at <see cref="Apply"/>.
+    /// </summary>
+    public Span<T> GetPixelData<T>() where T : unmanaged
+    {
+        var bytes = TexturePixels.AsBytes(RequireReadable());
+        if (bytes.Length % System.Runtime.CompilerServices.Unsafe.SizeOf<T>() != 0)
+            throw new ArgumentException($"{Format} pixel data ({bytes.Length} bytes) is not a whole number of {typeof(T).Name}.");
+        return MemoryMarshal.Cast<byte, T>(bytes);
+    }
+
+    /// <summary>Replaces the CPU pixels with raw data in the texture's own layout (exactly its size in bytes).</summary>
+    public void SetPixelData<T>(ReadOnlySpan<T> data) where T : unmanaged
+    {
+        var bytes = TexturePixels.AsBytes(RequireReadable());
+        var source = MemoryMarshal.AsBytes(data);
+        if (source.Length != bytes.Length)
+            throw new ArgumentException($"{Describe()} takes {bytes.Length} bytes of pixel data, not {source.Length}.", nameof(data));
+        source.CopyTo(bytes);
+    }
+
+    /// <inheritdoc cref="SetPixelData{T}(ReadOnlySpan{T})"/>
+    public void SetPixelData<T>(T[] data) where T : unmanaged => SetPixelData<T>(data.AsSpan());
+
+    /// <summary>
+    /// Uploads the CPU pixels to the GPU (creating the GPU copy on first use). With <paramref name="makeNoLongerReadable"/>
+    /// the CPU pixels are dropped afterwards. Main thread only.
+    /// </summary>
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
+    {
+        ThrowIfDestroyed();
+        RequireReadable();
+        (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps);
+        if (makeNoLongerReadable) _pixels = null;
+    }
+
+    /// <summary>
+    /// Copies a rectangle of the device's current render target into the CPU pixels at (destX, destY); call
+    /// <see cref="Apply"/> afterwards to upload. Main thread only.
+    /// </summary>
+    public void ReadPixels(PixelRect source, int destX, int destY) => (Device ?? GraphicsDevice.Current).ReadPixels(source, this, destX, destY);
+
+    /// <summary>PNG bytes of the CPU pixels (top row first in the file, as PNG wants).</summary>
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(Width, Height, Format == TextureFormat.RGBA32 ? (Color32[])RequireReadable() : GetPixels32());
+
+    /// <summary>The raw CPU pixels for devices (upload and read-back); throws when the texture is not readable.</summary>
+    internal Span<byte> RawData => TexturePixels.AsBytes(RequireReadable());
+
+    protected override void OnDestroyed() => _pixels = null;
+
+    private Array RequireReadable()
+    {
+        ThrowIfDestroyed();
+        return _pixels ?? throw new InvalidOperationException(
+            $"{Describe()} is not readable: its pixels live on the GPU only. Create it readable to read or change its pixels on the CPU.");
+    }
+
+    private void RequireLength(int length)
+    {
+        if (length != Width * Height)
+            throw new ArgumentException($"{Describe()} has {Width * Height} pixels, not {length}.");
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Describe()}.");
+        return x + y * Width;
+    }
+
+    private static Texture2D CreateSolid(string name, Color32 color)
+    {
+        var pixels = new Color32[16];
+        Array.Fill(pixels, color);
+        return new Texture2D(4, 4, pixels, mipChain: false) { Name = name, IsBuiltin = true };
+    }
+}
