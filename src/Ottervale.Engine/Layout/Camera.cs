@@ -15,7 +15,7 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 1000f;
 
-    public IRenderTarget? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture { get; set; }
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.None;
 

@@ -77,7 +77,7 @@ public class LayoutTests : LoopTest
         camObj.Transform.LocalPosition = new Vector3(50, 20, -10);
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = 3;
-        cam.TargetTexture = new Target(400, 200);
+        cam.TargetTexture = new RenderTexture(400, 200);
 
         var root = SceneObject.CreateUI("canvas");
         var canvas = root.AddComponent<Canvas>();
@@ -120,6 +120,4 @@ public class LayoutTests : LoopTest
         public int Calls;
         protected internal override void OnRectTransformDimensionsChange() => Calls++;
     }
-
-    private sealed record Target(int Width, int Height) : IRenderTarget;
 }
