@@ -1,0 +1,53 @@
+namespace Ottervale;
+
+/// <summary>Loads a texture from a file path or URL without blocking the frame loop; never throws to its caller.</summary>
+public static class Texture2DUtilAsync
+{
+    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
+
+    /// <summary>
+    /// Reads and decodes a PNG or JPEG (decoding off the main thread), then makes the texture on the main
+    /// thread: readable, or with its pixels only on the GPU when <paramref name="nonReadable"/>. A failure is
+    /// logged and yields null; a load whose token was cancelled meanwhile yields null without a log (the token
+    /// is checked only once the request has finished).
+    /// </summary>
+    public static async Task<Texture2D?> WebRequest(string path, bool nonReadable, CancellationToken cancellationToken = default)
+    {
+        DecodedImage? image = null;
+        Exception? failure = null;
+        try
+        {
+            image = await Task.Run(async () => ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false))).ConfigureAwait(true);
+        }
+        catch (Exception e)
+        {
+            failure = e;
+        }
+        await Wait.ToMainThread();
+        if (cancellationToken.IsCancellationRequested) return null;
+        if (failure != null || image == null)
+        {
+            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, failure?.Message ?? "no image"));
+            return null;
+        }
+        try
+        {
+            var texture = Texture2D.FromImage(image, readable: !nonReadable);
+            texture.Name = Path.GetFileName(path);
+            return texture;
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, e.Message));
+            return null;
+        }
+    }
+
+    private static async Task<byte[]> ReadAsync(string path)
+    {
+        if (Uri.TryCreate(path, UriKind.Absolute, out var uri) && !uri.IsFile && uri.Scheme is "http" or "https")
+            return await Http.Value.GetByteArrayAsync(uri).ConfigureAwait(false);
+        var file = Uri.TryCreate(path, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : path;
+        return await File.ReadAllBytesAsync(file).ConfigureAwait(false);
+    }
+}

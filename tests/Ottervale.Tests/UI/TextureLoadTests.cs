@@ -1,0 +1,82 @@
+namespace Ottervale.Tests.UI;
+
+public class TextureLoadTests : LoopTest
+{
+    private readonly HeadlessGraphicsDevice _device = new();
+    private readonly List<string> _errors = new();
+    private readonly IDisposable _listen;
+
+    public TextureLoadTests()
+    {
+        GraphicsDevice.Current = _device;
+        _listen = Log.Listen((level, text) => { if (level == LogLevel.Error) _errors.Add(text); });
+    }
+
+    public override void Dispose()
+    {
+        _listen.Dispose();
+        GraphicsDevice.Unset(_device);
+        base.Dispose();
+    }
+
+    private Texture2D? Run(Task<Texture2D?> task)
+    {
+        for (var i = 0; i < 500 && !task.IsCompleted; i++)
+        {
+            Thread.Sleep(2);
+            Step();
+        }
+        Assert.True(task.IsCompletedSuccessfully);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private string WritePng()
+    {
+        // 2 × 2, top row red then green, bottom row blue then white (PNG rows run top first).
+        var bottomFirst = new[] { new Color32(0, 0, 255), new Color32(255, 255, 255), new Color32(255, 0, 0), new Color32(0, 255, 0) };
+        var path = Path.Combine(DataDir, "pic.png");
+        File.WriteAllBytes(path, ImageCodec.EncodePng(2, 2, bottomFirst));
+        return path;
+    }
+
+    [Fact]
+    public void A_missing_file_logs_the_error_once_and_yields_none()
+    {
+        var path = Path.Combine(DataDir, "missing.png");
+        Assert.Null(Run(Texture2DUtilAsync.WebRequest(path, nonReadable: true)));
+        var error = Assert.Single(_errors);
+        Assert.StartsWith($"LoadTexture:{path}  is Error: ", error);
+    }
+
+    [Fact]
+    public void A_cancelled_request_yields_none_without_a_log()
+    {
+        using var cts = new CancellationTokenSource();
+        var task = Texture2DUtilAsync.WebRequest(WritePng(), nonReadable: false, cts.Token);
+        cts.Cancel();
+        Assert.Null(Run(task));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_picture_loads_bottom_row_first_readable_or_not()
+    {
+        var path = WritePng();
+        var readable = Run(Texture2DUtilAsync.WebRequest(path, nonReadable: false))!;
+        Assert.Equal(new Color32(0, 0, 255), readable.GetPixels32()[0]);
+        Assert.Equal(new Color32(0, 255, 0), readable.GetPixels32()[3]);
+        var gpuOnly = Run(Texture2DUtilAsync.WebRequest(new Uri(path).AbsoluteUri, nonReadable: true))!;
+        Assert.False(gpuOnly.IsReadable);
+        Assert.Equal(2, gpuOnly.Width);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void An_undecodable_file_is_logged_and_yields_none()
+    {
+        var path = Path.Combine(DataDir, "bad.png");
+        File.WriteAllText(path, "not a picture");
+        Assert.Null(Run(Texture2DUtilAsync.WebRequest(path, nonReadable: false)));
+        Assert.Single(_errors);
+    }
+}
