@@ -8,6 +8,7 @@ public abstract class LoopTest : IDisposable
         Log.WriteToConsole = false;
         Loop = FrameLoop.Create();
         DataDir = Directory.CreateTempSubdirectory("ottervale-test-").FullName;
+        Application.Configure(dataDir: DataDir);
         Preferences.SetDefault(new Preferences(DataDir));
     }
 

@@ -7,6 +7,7 @@ public sealed class ProjectInstaller : Installer
     {
         // The wall clock that the progress timer measures play time with.
         Container.BindInstance(TimeProvider.System).As<TimeProvider>();
+        Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
         Container.Bind<StageSave>().AsSelf();
         CreatePersistentObjects().Forget();
     }

@@ -1,0 +1,15 @@
+namespace Ottervale;
+
+/// <summary>Binds the settings of the project container: the static settings asset itself and the player's settings.</summary>
+public sealed class ProjectSettingsInstaller : Installer
+{
+    public ProjectSettingsInstaller(StaticSettings staticSettings) => StaticSettings = staticSettings;
+
+    public StaticSettings StaticSettings { get; }
+
+    public override void InstallBindings()
+    {
+        Container.BindInstance(StaticSettings).As<IStaticSettings>();
+        Container.Bind<DynamicSettings>().As<IDynamicSettings>().AsSelf().InitializeOnStart();
+    }
+}

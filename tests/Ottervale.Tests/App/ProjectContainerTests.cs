@@ -1,0 +1,52 @@
+using Ottervale.Engine.Injection;
+
+namespace Ottervale.Tests.App;
+
+public class ProjectContainerTests : LoopTest
+{
+    private readonly StaticSettings _settings;
+
+    public ProjectContainerTests()
+    {
+        var list = new StageList();
+        list.StageDatas.Add(new StageList.Stage { _ID = "first" });
+        list.StageDatas.Add(new StageList.Stage { _ID = "second" });
+        _settings = StaticSettings.Create(list);
+        ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(_settings), new ProjectInstaller() });
+        Loop.Scenes.Register(new SceneDefinition("Launch", "Scenes/Launch", _ => new SceneObject("launch")));
+    }
+
+    [Fact]
+    public void Settings_are_bound_as_the_tables_say_and_only_marked_services_start_early()
+    {
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step();
+        var c = ProjectContext.Container!;
+        Assert.Same(_settings, c.Resolve<IStaticSettings>());
+        Assert.Null(c.TryResolve<StaticSettings>());
+        Assert.Same(c.Resolve<DynamicSettings>(), c.Resolve<IDynamicSettings>());
+        Assert.True(Preferences.Default.HasKey("Settings/KeyCanvasScaleDumping")); // loaded at start
+        Assert.Null(ObjectQueries.FindFirstComponent<StageSaveSaver>()); // persistent objects wait a frame
+
+        Step();
+        Assert.NotNull(ObjectQueries.FindFirstComponent<StageSaveSaver>()!.StageSave);
+        var selector = c.Resolve<IStageSelector>();
+        Assert.Same(selector, c.Resolve<StageSelector>());
+        Assert.Equal("first", selector.Stage!.ID);
+    }
+
+    [Fact]
+    public void Services_made_by_the_project_container_outlive_scene_unloads()
+    {
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step(2);
+        var save = ProjectContext.Container!.Resolve<StageSave>();
+        Loop.Scenes.UnloadSceneAsync("Launch");
+        Step();
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step();
+        Assert.Same(save, ProjectContext.Container!.Resolve<StageSave>());
+        Assert.False(save.IsDirty);
+        Assert.True(save.IsLoaded);
+    }
+}
