@@ -129,16 +129,27 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
             TexturePixels.WriteColor(store.Data, store.Format, i, store.Format == TextureFormat.RFloat ? color : c);
     }
 
+    public void DrawMesh(UIMesh mesh, Material material, Texture? mainTexture, in Matrix4x4 mvp, PixelRect? scissor = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        DrawMesh(mesh.Vertices, mesh.Indices, material, mainTexture, mvp, scissor);
+    }
+
     public void DrawMesh(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Material material, Texture? mainTexture, in Matrix4x4 mvp, PixelRect? scissor = null)
     {
         Enter();
         DeviceChecks.Mesh(vertices, indices, material);
         CompileShader(material.Shader);
         var main = mainTexture is { IsDestroyed: false } ? mainTexture : material.ResolveMainTexture(null);
-        Prepare(main);
         foreach (var u in material.Shader.Uniforms)
-            if (u.Type == ShaderUniformType.Sampler2D && u.Id != Material.MainTexId && material.GetTexture(u.Id) is { IsDestroyed: false } t)
-                Prepare(t);
+        {
+            if (u.Type != ShaderUniformType.Sampler2D) continue;
+            var t = u.Id == Material.MainTexId ? main : material.GetTexture(u.Id) is { IsDestroyed: false } own ? own : Texture2D.WhiteTexture;
+            if (_target != null && ReferenceEquals(t, _target))
+                throw new InvalidOperationException($"{t.Describe()} is the current render target and cannot be sampled by the same draw.");
+            Prepare(t);
+        }
+        if (indices.Length == 0) return;
         DrawCount++;
         _draws.Add(new RecordedDraw(_target, material, main, material.Blend, mvp, scissor, vertices.ToArray(), indices.ToArray()));
     }
@@ -183,6 +194,10 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         ForceOpaque(copy, copy.Width, copy.Height, 0, 0);
         return copy;
     }
+
+    public byte[] EncodeToPng(Texture texture) => texture is Texture2D { IsReadable: true } readable
+        ? readable.EncodeToPNG()
+        : ReadBack(texture).EncodeToPNG();
 
     public void Dispose()
     {

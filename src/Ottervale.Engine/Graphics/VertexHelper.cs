@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ottervale.Engine;
@@ -50,6 +51,7 @@ public sealed class VertexHelper
     }
 
     /// <summary>Vertices with their own triangle indices, counted from the first of these vertices.</summary>
+    [OverloadResolutionPriority(1)]
     public void AddUIVertexStream(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices are not whole triangles.", nameof(indices));
@@ -67,6 +69,7 @@ public sealed class VertexHelper
         AddUIVertexStream(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
 
     /// <summary>A triangle list: every three vertices make one triangle of their own.</summary>
+    [OverloadResolutionPriority(1)]
     public void AddUIVertexTriangleStream(ReadOnlySpan<UIVertex> vertices)
     {
         if (vertices.Length % 3 != 0) throw new ArgumentException($"{vertices.Length} vertices are not whole triangles.", nameof(vertices));

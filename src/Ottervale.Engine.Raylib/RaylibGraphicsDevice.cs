@@ -1,0 +1,667 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Ottervale.Engine.Raylib;
+
+/// <summary>
+/// The GPU device over raylib's rlgl layer (OpenGL 3.3 core). It draws through its own vertex buffer, shader programs
+/// and framebuffers rather than raylib's batch, so the engine's conventions hold without flips: GL stores textures
+/// bottom row first and puts the origin of every framebuffer at its lower-left corner, as the engine does.
+/// The only flip is on reading the window, which raylib hands back top row first.
+/// </summary>
+/// <remarks>
+/// Made by <see cref="RaylibWindow"/> once the GL context exists; every call belongs to the thread that opened the
+/// window. Resources a finalizer hands over (<see cref="EnqueueRelease"/>) are released in <see cref="BeginFrame"/>.
+/// </remarks>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+{
+    private const int MaxTextureUnits = 16;
+
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
+        """;
+
+    // texelFetch copies texel for texel whatever the source's filter, floats included.
+    private const string CopyFragment = """
+        #version 330
+        uniform sampler2D _MainTex;
+        out vec4 finalColor;
+        void main() { finalColor = texelFetch(_MainTex, ivec2(gl_FragCoord.xy), 0); }
+        """;
+
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+    private readonly ConcurrentQueue<object> _pending = new();
+    private readonly HashSet<object> _live = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibTextureHandle[] _units = new RaylibTextureHandle[MaxTextureUnits];
+    private readonly RaylibShaderProgram _copyProgram;
+    private UIVertex[] _expanded = new UIVertex[1536];
+    private RenderTexture? _target;
+    private uint _vao;
+    private uint _vbo;
+    private int _vboCapacity;
+    private bool _disposed;
+
+    internal RaylibGraphicsDevice()
+    {
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The graphics device needs an open window (its GL context).");
+        _vboCapacity = _expanded.Length * UIVertex.SizeInBytes;
+        _vao = Rlgl.LoadVertexArray();
+        _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity, true);
+        _copyProgram = LinkProgram("Engine/Copy", CopyVertex, CopyFragment, GlslUniformParser.Parse(CopyVertex, CopyFragment));
+    }
+
+    public Vector2Int WindowSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    public RenderTexture? RenderTarget
+    {
+        get => _target;
+        set
+        {
+            Enter();
+            DeviceChecks.Target(value);
+            if (value != null) RenderTextureHandle(value);
+            _target = value;
+        }
+    }
+
+    public Vector2Int TargetSize => _target is { } t ? new Vector2Int(t.Width, t.Height) : WindowSize;
+
+    public long DrawCount { get; private set; }
+
+    /// <summary>Leaked GPU resources released so far on behalf of collected textures and shaders.</summary>
+    public int LeakedReleased { get; private set; }
+
+    public void BeginFrame()
+    {
+        Enter();
+        _target = null;
+        ReleasePendingResources();
+    }
+
+    public void UploadTexture(Texture2D texture, bool updateMipmaps = true)
+    {
+        Enter();
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.ThrowIfDestroyed();
+        var data = texture.RawData;
+        var format = RaylibGl.PixelFormat(texture.Format);
+        var handle = Own(texture);
+        if (handle == null)
+        {
+            TakeOver(texture);
+            uint id;
+            fixed (byte* p = data) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
+            if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
+            handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, texture.MipmapCount);
+            texture.AttachDevice(this, handle);
+            _live.Add(handle);
+        }
+        else
+        {
+            fixed (byte* p = data) Rlgl.UpdateTexture(handle.TextureId, 0, 0, texture.Width, texture.Height, format, p);
+        }
+        if (texture.MipChain && updateMipmaps) GenerateMipmaps(handle);
+    }
+
+    public void CreateRenderTexture(RenderTexture texture)
+    {
+        Enter();
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.ThrowIfDestroyed();
+        RenderTextureHandle(texture);
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.Device != this) return;
+        if (_disposed)
+        {
+            texture.DetachDevice();
+            return;
+        }
+        Enter();
+        if (texture.DetachDevice() is RaylibTextureHandle handle) Unload(handle);
+        if (ReferenceEquals(_target, texture)) _target = null;
+    }
+
+    public void CompileShader(Shader shader)
+    {
+        Enter();
+        ArgumentNullException.ThrowIfNull(shader);
+        if (shader.IsDestroyed) throw new ObjectDisposedException(shader.Name, "The shader was destroyed.");
+        if (shader.Device == this && shader.DeviceHandle != null) return;
+        if (shader.Device is { } other && shader.DetachDevice() is { } foreign) other.EnqueueRelease(foreign);
+        var program = LinkProgram(shader.Name, shader.VertexSource, shader.FragmentSource, shader.Uniforms);
+        shader.AttachDevice(this, program);
+        _live.Add(program);
+    }
+
+    public void ReleaseShader(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        if (shader.Device != this) return;
+        if (_disposed)
+        {
+            shader.DetachDevice();
+            return;
+        }
+        Enter();
+        if (shader.DetachDevice() is RaylibShaderProgram program) Unload(program);
+    }
+
+    public void EnqueueRelease(object handle)
+    {
+        if (handle != null) _pending.Enqueue(handle);
+    }
+
+    public void ReleasePendingResources()
+    {
+        Enter();
+        int released = 0;
+        while (_pending.TryDequeue(out var handle))
+        {
+            if (handle is RaylibTextureHandle { Released: false } t) { Unload(t); released++; }
+            else if (handle is RaylibShaderProgram { Released: false } p) { Unload(p); released++; }
+        }
+        if (released > 0)
+        {
+            LeakedReleased += released;
+            Log.Info($"Graphics: released {released} GPU resources whose owners were collected without being destroyed.");
+        }
+    }
+
+    public void Clear(Color color)
+    {
+        Enter();
+        BindTarget();
+        Rlgl.DisableScissorTest();
+        Color32 c = color;
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void DrawMesh(UIMesh mesh, Material material, Texture? mainTexture, in Matrix4x4 mvp, PixelRect? scissor = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        DrawMesh(mesh.Vertices, mesh.Indices, material, mainTexture, mvp, scissor);
+    }
+
+    public void DrawMesh(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Material material, Texture? mainTexture, in Matrix4x4 mvp, PixelRect? scissor = null)
+    {
+        Enter();
+        DeviceChecks.Mesh(vertices, indices, material);
+        CompileShader(material.Shader);
+        var program = (RaylibShaderProgram)material.Shader.DeviceHandle!;
+        var main = mainTexture is { IsDestroyed: false } ? mainTexture : material.ResolveMainTexture(null);
+
+        // Textures first: making a GPU copy or changing a sampler disturbs the texture and framebuffer bindings.
+        var samplers = program.Samplers;
+        for (int i = 0; i < samplers.Length; i++)
+            _units[i] = Prepare(SamplerTexture(samplers[i].Uniform.Id, material, main));
+        if (indices.Length == 0) return;
+
+        int count = Expand(vertices, indices);
+        BindTarget();
+        ApplyState(material.Blend, scissor);
+        Rlgl.EnableShader(program.Id);
+        if (program.MvpLocation >= 0) Rlgl.SetUniformMatrix(program.MvpLocation, Matrix4x4.Transpose(mvp));
+        for (int i = 0; i < samplers.Length; i++)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(_units[i].TextureId);
+            int unit = i;
+            Rlgl.SetUniform(samplers[i].Location, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
+        }
+        foreach (var slot in program.Uniforms) SetUniform(slot, material, main);
+        Submit(program, count);
+        Unbind(samplers.Length);
+        DrawCount++;
+    }
+
+    public void Copy(Texture source, Texture destination)
+    {
+        Enter();
+        DeviceChecks.Copy(source, destination);
+        var from = Prepare(source);
+        var to = destination is RenderTexture rt ? RenderTextureHandle(rt) : Prepare(destination);
+        if (to.FramebufferId == 0) to.FramebufferId = AttachFramebuffer(to.TextureId, destination);
+
+        Rlgl.EnableFramebuffer(to.FramebufferId);
+        Rlgl.Viewport(0, 0, to.Width, to.Height);
+        ApplyState(BlendState.Overwrite, null);
+        Rlgl.EnableShader(_copyProgram.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(from.TextureId);
+        int unit = 0;
+        Rlgl.SetUniform(_copyProgram.Samplers[0].Location, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
+        int count = FullTargetQuad();
+        Submit(_copyProgram, count);
+        Unbind(1);
+
+        if (destination is Texture2D texture)
+        {
+            if (texture.MipChain) GenerateMipmaps(to);
+            if (texture.IsReadable) ReadTexture(to, texture.RawData);
+        }
+    }
+
+    public void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY)
+    {
+        Enter();
+        DeviceChecks.ReadPixels(source, TargetSize, destination, destX, destY);
+        if (source.Width == 0 || source.Height == 0) return;
+        if (_target is { } target)
+        {
+            var handle = RenderTextureHandle(target);
+            var data = new byte[target.Width * target.Height * TexturePixels.BytesPerPixel(target.Format)];
+            ReadTexture(handle, data);
+            TexturePixels.CopyRect(data, target.Width, target.Format, source, destination.RawData, destination.Width, destination.Format, destX, destY);
+        }
+        else
+        {
+            // Only the rows up to the rectangle's top are read; raylib returns them top row first.
+            int width = source.XMax, height = source.YMax;
+            var data = ReadWindow(width, height);
+            TexturePixels.CopyRect(MemoryMarshal.AsBytes(data.AsSpan()), width, TextureFormat.RGBA32, source, destination.RawData, destination.Width, destination.Format, destX, destY);
+        }
+    }
+
+    public Texture2D ReadBack(Texture texture)
+    {
+        Enter();
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.ThrowIfDestroyed();
+        var copy = new Texture2D(texture.Width, texture.Height, texture.Format) { Name = texture.Name };
+        if (Own(texture) is { } handle) ReadTexture(handle, copy.RawData);
+        else if (texture is Texture2D { IsReadable: true } readable) readable.RawData.CopyTo(copy.RawData);
+        else ReadTexture(Prepare(texture), copy.RawData);
+        return copy;
+    }
+
+    public Texture2D CaptureWindow()
+    {
+        Enter();
+        var size = WindowSize;
+        var pixels = ReadWindow(size.X, size.Y);
+        var texture = new Texture2D(size.X, size.Y) { Name = "window" };
+        texture.SetPixelData<Color32>(pixels);
+        return texture;
+    }
+
+    public byte[] EncodeToPng(Texture texture) => texture is Texture2D { IsReadable: true } readable
+        ? readable.EncodeToPNG()
+        : ReadBack(texture).EncodeToPNG();
+
+    /// <summary>Releases every GPU resource the device still holds. Main thread only; the window closes after this.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Enter();
+        ReleasePendingResources();
+        foreach (var handle in _live.ToArray())
+        {
+            if (handle is RaylibTextureHandle t) Unload(t);
+            else if (handle is RaylibShaderProgram p) Unload(p);
+        }
+        Unload(_copyProgram);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexArray(_vao);
+        _disposed = true;
+        GraphicsDevice.Unset(this);
+    }
+
+    private RaylibTextureHandle? Own(Texture texture) => texture.Device == this ? texture.DeviceHandle as RaylibTextureHandle : null;
+
+    /// <summary>A texture that still holds another device's copy gives it back before this device makes its own.</summary>
+    private static void TakeOver(Texture texture)
+    {
+        if (texture.Device is { } other && texture.DetachDevice() is { } foreign) other.EnqueueRelease(foreign);
+    }
+
+    private RaylibTextureHandle RenderTextureHandle(RenderTexture texture)
+    {
+        if (Own(texture) is { } existing) return existing;
+        TakeOver(texture);
+        uint id = Rlgl.LoadTexture(null, texture.Width, texture.Height, RaylibGl.PixelFormat(texture.Format), 1);
+        if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
+        var handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, 1);
+        try
+        {
+            handle.FramebufferId = AttachFramebuffer(id, texture);
+        }
+        catch
+        {
+            Rlgl.UnloadTexture(id);
+            throw;
+        }
+        texture.AttachDevice(this, handle);
+        _live.Add(handle);
+
+        // GL leaves new texture memory undefined; a render texture starts transparent.
+        Rlgl.EnableFramebuffer(handle.FramebufferId);
+        Rlgl.Viewport(0, 0, texture.Width, texture.Height);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        return handle;
+    }
+
+    private static uint AttachFramebuffer(uint textureId, Texture texture)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, textureId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            throw new InvalidOperationException($"The GPU cannot draw into {texture.Describe()}.");
+        }
+        return fbo;
+    }
+
+    /// <summary>The texture's GPU copy, made if missing, with its current filter and wrap applied.</summary>
+    private RaylibTextureHandle Prepare(Texture texture)
+    {
+        var handle = Own(texture);
+        if (handle == null)
+        {
+            if (texture is RenderTexture rt) handle = RenderTextureHandle(rt);
+            else if (texture is Texture2D { IsReadable: true } readable)
+            {
+                UploadTexture(readable);
+                handle = Own(readable)!;
+            }
+            else throw new InvalidOperationException($"{texture.Describe()} has no GPU copy on this device and no CPU pixels to make one.");
+        }
+        if (handle.AppliedFilter != texture.FilterMode)
+        {
+            Rlgl.TextureParameters(handle.TextureId, Rlgl.TEXTURE_MIN_FILTER, RaylibGl.MinFilter(texture.FilterMode, handle.MipmapCount > 1));
+            Rlgl.TextureParameters(handle.TextureId, Rlgl.TEXTURE_MAG_FILTER, RaylibGl.MagFilter(texture.FilterMode));
+            handle.AppliedFilter = texture.FilterMode;
+        }
+        if (handle.AppliedWrap != texture.WrapMode)
+        {
+            Rlgl.TextureParameters(handle.TextureId, Rlgl.TEXTURE_WRAP_S, RaylibGl.Wrap(texture.WrapMode));
+            Rlgl.TextureParameters(handle.TextureId, Rlgl.TEXTURE_WRAP_T, RaylibGl.Wrap(texture.WrapMode));
+            handle.AppliedWrap = texture.WrapMode;
+        }
+        return handle;
+    }
+
+    private Texture SamplerTexture(int id, Material material, Texture main)
+    {
+        var texture = id == Material.MainTexId
+            ? main
+            : material.GetTexture(id) is { IsDestroyed: false } own ? own : Texture2D.WhiteTexture;
+        if (_target != null && ReferenceEquals(texture, _target))
+            throw new InvalidOperationException($"{texture.Describe()} is the current render target and cannot be sampled by the same draw.");
+        return texture;
+    }
+
+    private static void GenerateMipmaps(RaylibTextureHandle handle)
+    {
+        int mipmaps = 1;
+        Rlgl.GenTextureMipmaps(handle.TextureId, handle.Width, handle.Height, RaylibGl.PixelFormat(handle.Format), &mipmaps);
+        handle.AppliedFilter = null;
+    }
+
+    private Vector2Int BindTarget()
+    {
+        if (_target is { } target)
+        {
+            var handle = RenderTextureHandle(target);
+            Rlgl.EnableFramebuffer(handle.FramebufferId);
+            Rlgl.Viewport(0, 0, target.Width, target.Height);
+            return new Vector2Int(target.Width, target.Height);
+        }
+        Rlgl.DisableFramebuffer();
+        var size = WindowSize;
+        Rlgl.Viewport(0, 0, size.X, size.Y);
+        return size;
+    }
+
+    private static void ApplyState(BlendState blend, PixelRect? scissor)
+    {
+        Rlgl.SetBlendFactorsSeparate(
+            RaylibGl.Factor(blend.SrcColor), RaylibGl.Factor(blend.DstColor),
+            RaylibGl.Factor(blend.SrcAlpha), RaylibGl.Factor(blend.DstAlpha),
+            RaylibGl.Equation(blend.ColorOp), RaylibGl.Equation(blend.AlphaOp));
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        if (scissor is { } s)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(s.X, s.Y, Math.Max(0, s.Width), Math.Max(0, s.Height));
+        }
+        else Rlgl.DisableScissorTest();
+    }
+
+    private void SetUniform(in RaylibShaderProgram.UniformSlot slot, Material material, Texture main)
+    {
+        var u = slot.Uniform;
+        if (slot.TexelSizeOf != 0)
+        {
+            var texture = slot.TexelSizeOf == Material.MainTexId
+                ? main
+                : material.GetTexture(slot.TexelSizeOf) is { IsDestroyed: false } own ? own : Texture2D.WhiteTexture;
+            var size = UniformValues.TexelSize(texture);
+            Rlgl.SetUniform(slot.Location, &size, (int)ShaderUniformDataType.Vec4, 1);
+            return;
+        }
+        if (u.IsInteger)
+        {
+            var (x, y, z, w) = UniformValues.Ints(material, u.Id);
+            int* values = stackalloc int[4] { x, y, z, w };
+            Rlgl.SetUniform(slot.Location, values, (int)RaylibGl.UniformType(u.Type), 1);
+        }
+        else
+        {
+            var values = UniformValues.Floats(material, u.Id);
+            Rlgl.SetUniform(slot.Location, &values, (int)RaylibGl.UniformType(u.Type), 1);
+        }
+    }
+
+    /// <summary>Expands indexed triangles into a plain triangle list (no 16-bit index limit); returns the vertex count.</summary>
+    private int Expand(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (_expanded.Length < indices.Length) _expanded = new UIVertex[Math.Max(indices.Length, _expanded.Length * 2)];
+        for (int i = 0; i < indices.Length; i++) _expanded[i] = vertices[indices[i]];
+        return indices.Length;
+    }
+
+    /// <summary>Two triangles over the whole clip space, for copies.</summary>
+    private int FullTargetQuad()
+    {
+        var white = new Color32(255, 255, 255, 255);
+        _expanded[0] = new UIVertex(new Vector3(-1, -1, 0), white, new Vector2(0, 0));
+        _expanded[1] = new UIVertex(new Vector3(1, -1, 0), white, new Vector2(1, 0));
+        _expanded[2] = new UIVertex(new Vector3(1, 1, 0), white, new Vector2(1, 1));
+        _expanded[3] = _expanded[0];
+        _expanded[4] = _expanded[2];
+        _expanded[5] = new UIVertex(new Vector3(-1, 1, 0), white, new Vector2(0, 1));
+        return 6;
+    }
+
+    private void Submit(RaylibShaderProgram program, int count)
+    {
+        int bytes = count * UIVertex.SizeInBytes;
+        if (bytes > _vboCapacity)
+        {
+            // A new buffer gets a new vertex array too, so no attribute keeps pointing at the deleted one.
+            Rlgl.UnloadVertexBuffer(_vbo);
+            Rlgl.UnloadVertexArray(_vao);
+            _vboCapacity = Math.Max(bytes, _vboCapacity * 2);
+            _vao = Rlgl.LoadVertexArray();
+            _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity, true);
+        }
+        fixed (UIVertex* p = _expanded) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbo);
+        Attribute(program.PositionLocation, 3, RaylibGl.GlFloat, false, UIVertex.PositionOffset);
+        Attribute(program.ColorLocation, 4, RaylibGl.GlUnsignedByte, true, UIVertex.ColorOffset);
+        Attribute(program.TexCoord0Location, 2, RaylibGl.GlFloat, false, UIVertex.Uv0Offset);
+        Attribute(program.TexCoord1Location, 2, RaylibGl.GlFloat, false, UIVertex.Uv1Offset);
+        Rlgl.DrawVertexArray(0, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private static void Attribute(int location, int size, int type, bool normalized, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, UIVertex.SizeInBytes, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    private static void Unbind(int units)
+    {
+        for (int i = units - 1; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void ReadTexture(RaylibTextureHandle handle, Span<byte> destination)
+    {
+        int bytes = handle.Width * handle.Height * TexturePixels.BytesPerPixel(handle.Format);
+        void* pixels = Rlgl.ReadTexturePixels(handle.TextureId, handle.Width, handle.Height, RaylibGl.PixelFormat(handle.Format));
+        if (pixels == null) throw new InvalidOperationException("The GPU did not return the texture's pixels.");
+        try
+        {
+            new ReadOnlySpan<byte>(pixels, bytes).CopyTo(destination);
+        }
+        finally
+        {
+            RL.MemFree(pixels);
+        }
+    }
+
+    /// <summary>The window's lowest <paramref name="height"/> rows, <paramref name="width"/> wide, bottom row first and opaque.</summary>
+    private static Color32[] ReadWindow(int width, int height)
+    {
+        var result = new Color32[width * height];
+        if (width == 0 || height == 0) return result;
+        Rlgl.DisableFramebuffer();
+        byte* topFirst = Rlgl.ReadScreenPixels(width, height);
+        if (topFirst == null) throw new InvalidOperationException("The GPU did not return the window's pixels.");
+        try
+        {
+            var source = new ReadOnlySpan<Color32>(topFirst, width * height);
+            for (int y = 0; y < height; y++)
+                source.Slice((height - 1 - y) * width, width).CopyTo(result.AsSpan(y * width, width));
+        }
+        finally
+        {
+            RL.MemFree(topFirst);
+        }
+        return result;
+    }
+
+    private RaylibShaderProgram LinkProgram(string name, string vertex, string fragment, IReadOnlyList<ShaderUniform> uniforms)
+    {
+        uint id;
+        string errors;
+        var vs = Utf8(vertex);
+        var fs = Utf8(fragment);
+        using (var capture = RaylibTraceLog.Collect())
+        {
+            fixed (byte* v = vs)
+            fixed (byte* f = fs)
+                id = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
+            errors = capture.Text;
+        }
+        uint defaultId = Rlgl.GetShaderIdDefault();
+        if (id == 0 || id == defaultId || errors.Length > 0)
+        {
+            if (id != 0 && id != defaultId) Rlgl.UnloadShaderProgram(id);
+            throw new ShaderCompileException(name, errors.Length > 0 ? errors : "the GPU returned no program.");
+        }
+
+        var slots = new List<RaylibShaderProgram.UniformSlot>();
+        var samplers = new List<RaylibShaderProgram.UniformSlot>();
+        foreach (var u in uniforms)
+        {
+            if (u.Name == Shader.MvpUniform || u.ArrayLength != 1 || u.Type is ShaderUniformType.Other or ShaderUniformType.Mat4) continue;
+            int location = UniformLocation(id, u.Name);
+            if (location < 0) continue; // declared but unused: the compiler dropped it
+            if (u.Type == ShaderUniformType.Sampler2D)
+            {
+                samplers.Add(new(u, location, 0));
+                continue;
+            }
+            int texelOf = u.Type == ShaderUniformType.Vec4 && u.Name.EndsWith(Shader.TexelSizeSuffix, StringComparison.Ordinal)
+                ? Shader.PropertyToID(u.Name[..^Shader.TexelSizeSuffix.Length])
+                : 0;
+            slots.Add(new(u, location, texelOf));
+        }
+        if (samplers.Count > MaxTextureUnits)
+        {
+            Rlgl.UnloadShaderProgram(id);
+            throw new ShaderCompileException(name, $"it samples {samplers.Count} textures; at most {MaxTextureUnits} are bound at once.");
+        }
+
+        return new RaylibShaderProgram(id, name)
+        {
+            MvpLocation = UniformLocation(id, Shader.MvpUniform),
+            PositionLocation = AttributeLocation(id, Shader.PositionAttribute),
+            ColorLocation = AttributeLocation(id, Shader.ColorAttribute),
+            TexCoord0Location = AttributeLocation(id, Shader.TexCoord0Attribute),
+            TexCoord1Location = AttributeLocation(id, Shader.TexCoord1Attribute),
+            Uniforms = slots.ToArray(),
+            Samplers = samplers.ToArray(),
+        };
+    }
+
+    private static int UniformLocation(uint program, string name)
+    {
+        fixed (byte* p = Utf8(name)) return Rlgl.GetLocationUniform(program, (sbyte*)p);
+    }
+
+    private static int AttributeLocation(uint program, string name)
+    {
+        fixed (byte* p = Utf8(name)) return Rlgl.GetLocationAttrib(program, (sbyte*)p);
+    }
+
+    private static byte[] Utf8(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    private void Unload(RaylibTextureHandle handle)
+    {
+        if (handle.Released) return;
+        handle.Released = true;
+        _live.Remove(handle);
+        if (handle.FramebufferId != 0) Rlgl.UnloadFramebuffer(handle.FramebufferId);
+        Rlgl.UnloadTexture(handle.TextureId);
+    }
+
+    private void Unload(RaylibShaderProgram program)
+    {
+        if (program.Released) return;
+        program.Released = true;
+        _live.Remove(program);
+        Rlgl.UnloadShaderProgram(program.Id);
+    }
+
+    private void Enter()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Environment.CurrentManagedThreadId != _mainThread)
+            throw new InvalidOperationException("Graphics calls belong to the main thread (the one that opened the window); this one came from another thread.");
+    }
+}
