@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool Injected;
 
+    /// <summary>When true, the component's awake and enable hooks run before those of the other components on its object.</summary>
+    internal virtual bool ActivatesFirst => false;
+
     public SceneObject SceneObject { get; internal set; } = null!;
 
     public Transform Transform => SceneObject.Transform;

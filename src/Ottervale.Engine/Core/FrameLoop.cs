@@ -332,7 +332,12 @@ public sealed class FrameLoop : IDisposable
         foreach (var o in objects)
         {
             if (o.IsDestroyed) continue;
-            foreach (var c in o.Components.ToArray())
+            var components = o.Components.ToArray();
+            // Components that must be ready before their siblings' hooks (an animator restarting in its
+            // default state, so a sibling's enable hook can set its triggers) go first, keeping their order.
+            if (Array.Exists(components, static c => c.ActivatesFirst))
+                components = components.Where(static c => c.ActivatesFirst).Concat(components.Where(static c => !c.ActivatesFirst)).ToArray();
+            foreach (var c in components)
             {
                 if (c.IsDestroyed || c is Transform) continue;
                 var active = o.ActiveInHierarchy;

@@ -1,0 +1,7 @@
+namespace Ottervale.Engine;
+
+/// <summary>A named parameter of a controller, with its value when the animator starts.</summary>
+public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, bool DefaultBool = false)
+{
+    public int NameHash { get; } = Animator.StringToHash(Name);
+}

@@ -1,0 +1,63 @@
+using System.Runtime.CompilerServices;
+
+namespace Ottervale.Engine;
+
+/// <summary>Steps the enabled animators of one frame loop in its animator step, in the order they were enabled.</summary>
+internal sealed class AnimatorRunner
+{
+    private static readonly ConditionalWeakTable<FrameLoop, AnimatorRunner> Runners = new();
+
+    private readonly FrameLoop _loop;
+    private readonly List<Animator?> _animators = new();
+    private bool _running;
+    private int _removed;
+
+    private AnimatorRunner(FrameLoop loop)
+    {
+        _loop = loop;
+        loop.OnAnimators(Run);
+    }
+
+    public static AnimatorRunner Current => Runners.GetValue(FrameLoop.Current, static l => new AnimatorRunner(l));
+
+    public void Add(Animator a) => _animators.Add(a);
+
+    public void Remove(Animator a)
+    {
+        var i = _animators.IndexOf(a);
+        if (i < 0) return;
+        if (_running)
+        {
+            _animators[i] = null;
+            _removed++;
+        }
+        else _animators.RemoveAt(i);
+    }
+
+    private void Run()
+    {
+        _running = true;
+        try
+        {
+            // Animators enabled during this step wait for the next one.
+            var count = _animators.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var a = _animators[i];
+                if (a == null || !a.IsActiveAndEnabled) continue;
+                var dt = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? _loop.UnscaledDeltaTime : _loop.DeltaTime;
+                try { a.Step(dt); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            _running = false;
+            if (_removed > 0)
+            {
+                _animators.RemoveAll(static a => a == null);
+                _removed = 0;
+            }
+        }
+    }
+}

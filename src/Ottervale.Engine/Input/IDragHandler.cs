@@ -1,0 +1,7 @@
+namespace Ottervale.Engine;
+
+/// <summary>The dragging pointer moved (at most once per pointer per frame).</summary>
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Ottervale.Engine;
+
+/// <summary>Press and release both happened on this object.</summary>
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

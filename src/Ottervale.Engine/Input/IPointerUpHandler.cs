@@ -1,0 +1,7 @@
+namespace Ottervale.Engine;
+
+/// <summary>The pointer that pressed this object was released (or its press was taken over by a drag elsewhere).</summary>
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Ottervale.Engine;
+
+/// <summary>This object became the selected one.</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(PointerEventData? eventData);
+}

@@ -1,0 +1,9 @@
+namespace Ottervale.Engine;
+
+public enum ParticleSystemStopBehavior
+{
+    /// <summary>No new particles; the live ones finish their lives.</summary>
+    StopEmitting,
+    /// <summary>No new particles and the live ones vanish at once.</summary>
+    StopEmittingAndClear,
+}

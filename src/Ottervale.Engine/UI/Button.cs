@@ -1,0 +1,33 @@
+using R3;
+
+namespace Ottervale.Engine;
+
+/// <summary>
+/// A selectable that clicks when a press and its release both land on it while it is interactable. Clicks
+/// arrive as <see cref="OnClick"/> and as the plain stream <see cref="OnClickAsObservable"/>; throttling
+/// is the subscriber's business.
+/// </summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    private Subject<Unit>? _clicks;
+
+    public event Action? OnClick;
+
+    public Observable<Unit> OnClickAsObservable() => _clicks ??= new Subject<Unit>();
+
+    /// <summary>Clicks the button as a tap would (keyboard shortcuts use it); nothing when it is off or not interactable.</summary>
+    public void Press()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        try { OnClick?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+        _clicks?.OnNext(Unit.Default);
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left) Press();
+    }
+
+    protected internal override void OnDestroy() => _clicks?.OnCompleted();
+}

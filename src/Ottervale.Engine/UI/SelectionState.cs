@@ -1,0 +1,11 @@
+namespace Ottervale.Engine;
+
+/// <summary>How a selectable looks right now.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

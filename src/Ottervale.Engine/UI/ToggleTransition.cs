@@ -1,0 +1,9 @@
+namespace Ottervale.Engine;
+
+public enum ToggleTransition
+{
+    /// <summary>The on-graphic appears and disappears at once.</summary>
+    None,
+    /// <summary>The on-graphic fades in and out.</summary>
+    Fade,
+}

@@ -1,0 +1,7 @@
+namespace Ottervale.Engine;
+
+/// <summary>Stacks its children from the top down.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}
