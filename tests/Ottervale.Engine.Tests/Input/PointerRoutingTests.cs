@@ -193,7 +193,7 @@ public class PointerRoutingTests : UiTest
         Assert.Contains("target:Click", _log); // drawn on the window: hit through its camera
 
         _log.Clear();
-        cam.TargetTexture = new Target(800, 600);
+        cam.TargetTexture = new RenderTexture(800, 600);
         Step();
         Tap(new Vector2(400, 300));
         Assert.Empty(_log);
@@ -285,5 +285,4 @@ public class PointerRoutingTests : UiTest
         Assert.Equal(SelectionState.Normal, sParent.CurrentSelectionState);
     }
 
-    private sealed record Target(int Width, int Height) : IRenderTarget;
 }
