@@ -7,6 +7,7 @@ var commands = new Dictionary<string, Func<string[], int>>(StringComparer.Ordina
     ["save"] = SaveCommand.Run,
     ["catalog"] = CatalogCommand.Run,
     ["generate"] = GenerateCommand.Run,
+    ["font"] = FontCommand.Run,
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var run))
