@@ -21,6 +21,11 @@ public sealed class ParticleSystem : Component
     private Random _random = new(0);
 
     // Main settings.
+    /// <summary>The picture of one particle (white when none) and the material it is drawn with (the UI default when none).</summary>
+    public Texture? Texture { get; set; }
+
+    public Material? Material { get; set; }
+
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; } = true;

@@ -28,6 +28,23 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer hits may land on it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    private Material? _material;
+
+    /// <summary>The material drawn with; null draws with the engine's default UI material.</summary>
+    public virtual Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>The graphic's own texture (a sprite's or a raw image's), bound as the material's main texture; null for none.</summary>
+    public virtual Texture? MainTexture => null;
+
     /// <summary>The tint that cross-fades animate, applied on top of the vertex colours at draw time.</summary>
     public Color RendererColor { get; private set; } = Color.White;
 
