@@ -289,6 +289,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         Enter();
         var size = WindowSize;
+        if (size.X <= 0 || size.Y <= 0) throw new InvalidOperationException("The window has no pixels to capture (it is minimised).");
         var pixels = ReadWindow(size.X, size.Y);
         var texture = new Texture2D(size.X, size.Y) { Name = "window" };
         texture.SetPixelData<Color32>(pixels);

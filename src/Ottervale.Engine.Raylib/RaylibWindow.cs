@@ -137,6 +137,10 @@ public sealed class RaylibWindow : IDisposable
 
     public bool IsCursorOnScreen => RL.IsCursorOnScreen();
 
+    /// <summary>
+    /// Touch points raylib reports. GLFW has no multi-touch: on the desktop raylib makes point 0 out of the left
+    /// mouse button, so input routing that already takes the mouse should not count these as extra fingers there.
+    /// </summary>
     public int TouchCount => RL.GetTouchPointCount();
 
     /// <summary>Touch point <paramref name="index"/> (0 to <see cref="TouchCount"/> − 1): its id and position in framebuffer pixels, lower-left origin.</summary>

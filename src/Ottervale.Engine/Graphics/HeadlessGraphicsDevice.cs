@@ -124,9 +124,10 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
         Enter();
         var store = CurrentStore();
-        Color32 c = color;
+        // The GPU clears with 8-bit channels, float targets included.
+        Color quantised = (Color32)color;
         for (int i = 0; i < store.Width * store.Height; i++)
-            TexturePixels.WriteColor(store.Data, store.Format, i, store.Format == TextureFormat.RFloat ? color : c);
+            TexturePixels.WriteColor(store.Data, store.Format, i, quantised);
     }
 
     public void DrawMesh(UIMesh mesh, Material material, Texture? mainTexture, in Matrix4x4 mvp, PixelRect? scissor = null)

@@ -10,7 +10,8 @@ namespace Ottervale.Engine;
 /// material's texture of that name (<c>_MainTex</c> from the draw's main texture), white when missing; for a sampler
 /// <c>X</c>, <c>vec4 X_TexelSize</c> = (1 / width, 1 / height, width, height) when declared; every other uniform from the
 /// material property of its name, converted to the uniform's own type (an int property feeds a float uniform and the
-/// other way round), zero when the material does not set it.</para>
+/// other way round), zero when the material does not set it. Uniform arrays and matrices other than <c>mvp</c> are
+/// left to the shader's own defaults.</para>
 /// <para>Texture coordinate (0, 0) samples the lower-left texel, and clip space has y up on every target.</para>
 /// </remarks>
 public sealed class Shader : IDisposable

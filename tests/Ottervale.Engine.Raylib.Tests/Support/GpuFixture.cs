@@ -30,6 +30,7 @@ public sealed class GpuFixture : IDisposable
                 Resizable = false,
                 HighDpi = false,
                 VSync = false,
+                Icon = new DecodedImage(2, 2, [new Color32(255, 0, 0, 255), new Color32(0, 255, 0, 255), new Color32(0, 0, 255, 255), new Color32(255, 255, 255, 255)]),
             }));
             OpenTime = _window.OpenTime;
         }

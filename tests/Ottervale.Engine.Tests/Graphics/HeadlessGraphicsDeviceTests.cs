@@ -44,6 +44,11 @@ public sealed class HeadlessGraphicsDeviceTests
         var capture = device.CaptureWindow();
         Assert.Equal((8, 6), (capture.Width, capture.Height));
         Assert.All(capture.GetPixels32(), p => Assert.Equal(new Color32(0, 0, 255, 255), p));
+
+        // The picture for sharing reads the window into a 24-bit texture.
+        var rgb = new Texture2D(8, 6, TextureFormat.RGB24);
+        device.ReadPixels(new PixelRect(0, 0, 8, 6), rgb, 0, 0);
+        Assert.Equal(new byte[] { 0, 0, 255 }, rgb.GetPixelData<byte>()[..3].ToArray());
     }
 
     [Fact]
