@@ -5,7 +5,7 @@ namespace Ottervale.Engine;
 /// <summary>
 /// A distance-field font: the glyphs, metrics and kerning of an atlas file, and the atlas texture with the material
 /// every text in this font shares. Lengths are atlas pixels at <see cref="EmSize"/>; a size in canvas units scales
-/// them by size / <see cref="EmSize"/>. The atlas goes to the GPU on first use, on the main thread.
+/// them by size / <see cref="EmSize"/>.
 /// </summary>
 public sealed class Font
 {
@@ -76,20 +76,25 @@ public sealed class Font
 
     public int KerningPairCount => _kerning.Count;
 
-    /// <summary>The atlas: white, with each glyph's distance field in alpha. Uploaded on first use; main thread only.</summary>
+    /// <summary>
+    /// The atlas: white, with each glyph's distance field in alpha. Made on first use; the device uploads it at its
+    /// first draw, so neither this nor <see cref="Material"/> needs a device.
+    /// </summary>
     public Texture2D Atlas
     {
         get
         {
             if (_atlas is { IsDestroyed: false }) return _atlas;
             var image = _image ?? throw new InvalidOperationException($"The atlas of font '{Name}' was destroyed.");
-            _atlas = Texture2D.FromImage(image, readable: false);
-            _atlas.Name = Name + " atlas";
-            _atlas.FilterMode = FilterMode.Bilinear;
-            _atlas.WrapMode = TextureWrapMode.Clamp;
-            // Only the GPU keeps the pixels from here on, as with every picture that is drawn and never read.
+            var atlas = new Texture2D(image.Width, image.Height)
+            {
+                Name = Name + " atlas",
+                FilterMode = FilterMode.Bilinear,
+                WrapMode = TextureWrapMode.Clamp,
+            };
+            atlas.SetPixels32(image.Pixels);
             _image = null;
-            return _atlas;
+            return _atlas = atlas;
         }
     }
 

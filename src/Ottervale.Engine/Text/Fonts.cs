@@ -27,7 +27,7 @@ public static class Fonts
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var cached)) return cached;
-            var font = Read(name);
+            var font = Read(Folder, name);
             Cache[name] = font;
             return font;
         }
@@ -46,7 +46,8 @@ public static class Fonts
         lock (Gate) Cache.Clear();
     }
 
-    private static Font? Read(string name)
+    /// <summary>Reads NAME.atlas.json from <paramref name="folder"/>; null, with the reason logged, when it cannot.</summary>
+    internal static Font? Read(string folder, string name)
     {
         // The name picks a file in the fonts folder and nothing outside it.
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
@@ -54,7 +55,7 @@ public static class Fonts
             Log.Error($"Font name '{name}' is not a plain file name.");
             return null;
         }
-        var path = Path.Combine(Folder, name + FileSuffix);
+        var path = Path.Combine(folder, name + FileSuffix);
         try
         {
             return Font.Load(path);
