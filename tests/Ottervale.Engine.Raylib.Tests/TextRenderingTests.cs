@@ -76,6 +76,41 @@ public sealed class TextRenderingTests(GpuFixture gpu)
         Assert.InRange(partial, 1, 4);
     }
 
+    [SkippableFact]
+    public void A_text_component_drawn_by_the_scene_renderer_shows_in_its_rectangle()
+    {
+        gpu.Require();
+        var capture = gpu.Run((_, device) =>
+        {
+            using var loop = FrameLoop.Create();
+            loop.Screen.SetSize(device.WindowSize.X, device.WindowSize.Y);
+            var canvas = SceneObject.CreateUI("canvas");
+            canvas.AddComponent<Canvas>();
+            var label = SceneObject.CreateUI("label", canvas.Transform);
+            var rt = label.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+            rt.AnchoredPosition = new Vector2(100, 20);
+            rt.SizeDelta = new Vector2(50, 80);
+            var text = label.AddComponent<Text>();
+            text.Font = Bold.Value;
+            text.FontSize = 60;
+            text.Alignment = TextAnchor.MiddleCenter;
+            text.Color = new Color(0.1f, 0.1f, 0.4f);
+            text.Content = "I";
+            loop.Step(1, 0.016f);
+            new SceneRenderer(device).RenderFrame();
+            return device.CaptureWindow();
+        });
+
+        // The stem stands in the middle of the label's rectangle, which lies at (100, 20) to (150, 100).
+        var ink = Draw.Pixel(capture, 125, 60);
+        Assert.True(ink.B > 80 && ink.R < 50, $"Expected the text's colour at the label's centre, found {ink}.");
+        var beside = Draw.Pixel(capture, 110, 60);
+        var away = Draw.Pixel(capture, 40, 60);
+        Assert.Equal(away, beside);
+        Assert.True(away.R > 230, $"Expected paper away from the label, found {away}.");
+    }
+
     /// <summary>Writes a picture of text at several sizes to OTTERVALE_TEXT_PREVIEW (a PNG path) when that is set, for looking at.</summary>
     [SkippableFact]
     public void Preview()
