@@ -78,7 +78,7 @@ public sealed class Font
 
     /// <summary>
     /// The atlas: white, with each glyph's distance field in alpha. Made on first use; the device uploads it at its
-    /// first draw, so neither this nor <see cref="Material"/> needs a device.
+    /// first draw, so neither this nor <see cref="Material"/> needs a device. Main thread only.
     /// </summary>
     public Texture2D Atlas
     {

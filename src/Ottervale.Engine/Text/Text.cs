@@ -28,6 +28,11 @@ public class Text : Graphic, ILayoutElement
     private Rect _builtRect;
     private Font? _builtFont;
 
+    private int _measuredVersion = -1;
+    private float _measuredWrap;
+    private Font? _measuredFont;
+    private Vector2 _measured;
+
     /// <summary>The string shown; "\n" (or "\r\n") starts a new line. Null reads as empty.</summary>
     public string Content
     {
@@ -202,8 +207,17 @@ public class Text : Graphic, ILayoutElement
         return true;
     }
 
-    private Vector2 Measure(float wrapWidth) =>
-        Font is { } font ? _measure.MeasureUnbounded(font, _content, _fontSize, _lineSpacing, wrapWidth) : Vector2.Zero;
+    /// <summary>Layout groups ask for the preferred sizes several times a frame; the last answer is kept until something changes.</summary>
+    private Vector2 Measure(float wrapWidth)
+    {
+        if (Font is not { } font) return Vector2.Zero;
+        if (_measuredVersion == VerticesVersion && _measuredWrap == wrapWidth && ReferenceEquals(_measuredFont, font)) return _measured;
+        _measured = _measure.MeasureUnbounded(font, _content, _fontSize, _lineSpacing, wrapWidth);
+        _measuredVersion = VerticesVersion;
+        _measuredWrap = wrapWidth;
+        _measuredFont = font;
+        return _measured;
+    }
 
     private void Set<T>(ref T field, T value)
     {
