@@ -134,7 +134,7 @@ public abstract class Graphic : Component
             return;
         }
         var from = RendererColor;
-        _fade = Tween.To(() => { from = RendererColor; return 0f; }, t => RendererColor = Color.Lerp(from, target, t), 1f, duration)
+        _fade = Tween.To(() => { from = RendererColor; return 0f; }, t => RendererColor = t >= 1f ? target : Color.Lerp(from, target, t), 1f, duration)
             .SetEase(Ease.Linear)
             .SetUpdate(ignoreTimeScale)
             .SetTarget(this);
