@@ -44,8 +44,12 @@ public abstract class Graphic : Component
         {
             for (var t = SceneObject.Transform; t != null; t = t.Parent)
             {
-                foreach (var c in t.SceneObject.Components)
+                var cs = t.SceneObject.Components;
+                for (var ci = 0; ci < cs.Count; ci++)
+                {
+                    var c = cs[ci];
                     if (c is Canvas canvas && !canvas.IsDestroyed && canvas.Enabled) return canvas;
+                }
             }
             return null;
         }
@@ -102,8 +106,10 @@ public abstract class Graphic : Component
         for (var t = SceneObject.Transform; t != null; t = t.Parent)
         {
             var stopGroups = false;
-            foreach (var c in t.SceneObject.Components)
+            var cs = t.SceneObject.Components;
+            for (var ci = 0; ci < cs.Count; ci++)
             {
+                var c = cs[ci];
                 if (c is not ICanvasRaycastFilter filter || !c.IsActiveAndEnabled) continue;
                 if (c is CanvasGroup group)
                 {
