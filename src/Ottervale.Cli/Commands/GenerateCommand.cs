@@ -82,13 +82,13 @@ public static class GenerateCommand
                 work.GetAwaiter().GetResult();
             });
 
-        var table = new Table().AddColumns("stage", "set", "title", "regions", "inked over", "parse labels", "smallest", "bytes", "seconds");
+        var table = new Table().AddColumns("stage", "set", "title", "regions", "inked over", "parse labels", "smallest", "thinnest", "bytes", "seconds");
         var ordered = reports.OrderBy(r => r.Plan.Id, StringComparer.Ordinal).ToArray();
         foreach (var r in ordered)
         {
             table.AddRow(r.Plan.Id, r.Plan.SetId.ToString(CultureInfo.InvariantCulture), Markup.Escape(r.Plan.Title),
                 r.Regions.ToString(CultureInfo.InvariantCulture), r.Filled.ToString(CultureInfo.InvariantCulture),
-                r.ProvisionalLabels.ToString(CultureInfo.InvariantCulture), r.SmallestRegion.ToString(CultureInfo.InvariantCulture),
+                r.ProvisionalLabels.ToString(CultureInfo.InvariantCulture), r.SmallestRegion.ToString(CultureInfo.InvariantCulture), r.ThinnestDepth.ToString("0.0", CultureInfo.InvariantCulture),
                 r.Bytes.ToString("N0", CultureInfo.InvariantCulture), r.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture));
         }
         AnsiConsole.Write(table);

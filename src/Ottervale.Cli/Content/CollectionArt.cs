@@ -14,11 +14,13 @@ internal static class CollectionArt
     {
         // The medallion's picture, drawn at twice the size it is shown and reduced for smooth edges.
         byte[] scene;
+        var subject = plan.Cover();
         using (var art = new ArtCanvas(1024))
         {
-            plan.Cover().Draw(art, rng.Fork("cover"));
+            subject.Draw(art, rng.Fork("cover"));
             scene = art.ReadColor();
         }
+        (subject as IDisposable)?.Dispose();
         var small = StageRenderer.Reduce(scene, 1024, Size);
 
         using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul))

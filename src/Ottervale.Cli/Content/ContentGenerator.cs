@@ -14,7 +14,16 @@ internal sealed class ContentGenerator(string assetsDir, ulong seed)
     public StageReport GenerateStage(StagePlan plan)
     {
         var clock = Stopwatch.StartNew();
-        var picture = StageRenderer.Render(plan.Subject(), Rng.For(seed, plan.Id));
+        var subject = plan.Subject();
+        StagePicture picture;
+        try
+        {
+            picture = StageRenderer.Render(subject, Rng.For(seed, plan.Id));
+        }
+        finally
+        {
+            (subject as IDisposable)?.Dispose();
+        }
         var dir = StageFolder(plan);
         Directory.CreateDirectory(dir);
         long bytes = 0;

@@ -35,7 +35,7 @@ internal sealed class DesertMesa : IStageSubject
             c.Shape(barrel, Fill.Radial(new SKPoint(p.X - 20, p.Y - 20), 90, Tone.Hex("8CC084"), Tone.Hex("4F8A4B")));
             using var rib = Shapes.Line(p.X, p.Y - 56, p.X, p.Y + 56);
             c.Stroke(rib, Tone.Hex("2F5E33"), 10f);
-            Scenery.Flower(c, new SKPoint(p.X, p.Y - 60), 44, 5, Tone.Hex("FF6F91"), Tone.Hex("FFD166"));
+            Scenery.Flower(c, new SKPoint(p.X, p.Y - 62), 64, 5, Tone.Hex("FF6F91"), Tone.Hex("FFD166"));
         }
         for (var i = 0; i < 4; i++)
         {

@@ -26,7 +26,7 @@ internal sealed class Kaleidoscope(Palette palette) : IStageSubject, IRegionPain
 
         // One slice of shapes, each placed in all twelve mirror images.
         var motifs = new List<(SKPath Path, SKColor Color)>();
-        var count = rng.Int(6, 8);
+        var count = rng.Int(7, 9);
         for (var n = 0; n < count; n++)
         {
             var r = rng.Range(120, 980);
@@ -53,6 +53,18 @@ internal sealed class Kaleidoscope(Palette palette) : IStageSubject, IRegionPain
         {
             using var circle = Shapes.Circle(Center, r);
             c.Stroke(circle, line, 12f);
+        }
+        // A rosette at the heart, where the mirrors meet.
+        for (var k = 0; k < 12; k++)
+        {
+            using var petal = Shapes.Petal(Center, k * MathF.PI / 6f, 60, 215, 48, 0.5f, 0.6f);
+            c.Tint(petal, k % 2 == 0 ? palette[0] : palette[2]);
+            c.Stroke(petal, line, 12f);
+        }
+        using (var eye = Shapes.Circle(Center, 60))
+        {
+            c.Tint(eye, palette[1]);
+            c.Stroke(eye, line, 12f);
         }
         foreach (var (path, _) in motifs)
         {

@@ -99,11 +99,16 @@ internal sealed class WhaleSong : IStageSubject
         }
 
         // Spout.
-        var spout = new SKPoint(640, 720);
+        var spout = new SKPoint(600, 790);
         for (var k = -2; k <= 2; k++)
         {
-            using var drop = Shapes.Petal(spout, -MathF.PI / 2f + k * 0.32f, 40, 300 - Math.Abs(k) * 50, 40, 0.6f, 0.9f);
+            using var drop = Shapes.Petal(spout, -MathF.PI / 2f + k * 0.3f, 30, 340 - Math.Abs(k) * 55, 40, 0.62f, 0.9f);
             c.Shape(drop, Fill.Vertical(spout.Y - 300, spout.Y, Tone.Hex("E8F6FF"), Tone.Hex("9CCBF0")));
+        }
+        foreach (var a in new[] { -2.3f, -1.9f, -1.25f, -0.85f })
+        {
+            using var droplet = Shapes.Circle(Shapes.Polar(spout, 360, a), 32);
+            c.Shape(droplet, Fill.Radial(Shapes.Polar(spout, 350, a), 40, Tone.Hex("FFFFFF"), Tone.Hex("9CCBF0")));
         }
 
         // Splash and near waves in front of the whale.
@@ -115,7 +120,7 @@ internal sealed class WhaleSong : IStageSubject
             for (var k = 0; k < 4; k++)
             {
                 var x = 150 + k * 520 + i * 130 + rng.Jitter(40);
-                using var foam = Shapes.Cloud(x, y - 8, 200, 44, rng);
+                using var foam = Shapes.Cloud(x, y - 10, 300, 72, rng);
                 c.Shape(foam, Tone.Hex("E8F6FF"), Tone.Hex("9CCBF0"));
             }
         }
