@@ -74,7 +74,7 @@ public static class GalleryScene
         badge.SceneObject.AddComponent<Animator>().Controller = controller;
 
         // Particles that keep bursting.
-        var sparks = UiFactory.At("Sparks", root, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(10, 10));
+        var sparks = UiFactory.At("Sparks", root, new Vector2(0.5f, 0), new Vector2(260, 140), new Vector2(10, 10));
         var ps = sparks.SceneObject.AddComponent<ParticleSystem>();
         ps.Loop = true;
         ps.Duration = 1.2f;
@@ -86,6 +86,7 @@ public static class GalleryScene
         ps.Gravity = new Vector2(0, -180);
         ps.Spread = 70;
         ps.MaxParticles = 200;
+        ps.Texture = UiFactory.LoadAssetTexture("textures/brush.png");
 
         // A camera that draws a little canvas of its own into a texture, shown by a raw image.
         var target = new RenderTexture(256, 256);
@@ -104,7 +105,7 @@ public static class GalleryScene
             var dot = UiFactory.At($"Dot {i}", offCanvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-60 + i * 40, -60 + i * 40), new Vector2(70, 70));
             UiFactory.Panel(dot, colours[i], 35);
         }
-        var shown = UiFactory.At("Texture View", root, new Vector2(0.5f, 0.5f), new Vector2(-60, -40), new Vector2(256, 256));
+        var shown = UiFactory.At("Texture View", root, new Vector2(0, 0), new Vector2(420, 60), new Vector2(256, 256));
         shown.SceneObject.AddComponent<RawImage>().Texture = target;
     }
 }

@@ -49,6 +49,21 @@ public static class UiFactory
         return rt;
     }
 
+    /// <summary>A shipped picture under the assets folder as a texture, or null (logged) when it cannot be read.</summary>
+    public static Texture2D? LoadAssetTexture(string relativePath)
+    {
+        var path = Path.Combine(Application.AssetsPath, relativePath);
+        try
+        {
+            return Texture2D.FromImage(ImageCodec.DecodeFile(path), readable: false, mipChain: true);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The picture {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
     public static RoundRect Panel(RectTransform rt, Color color, float round)
     {
         var g = rt.SceneObject.AddComponent<RoundRect>();
@@ -107,6 +122,7 @@ public static class UiFactory
         layout.Spacing = spacing;
         layout.Padding = new RectOffset(padding, padding, padding, padding);
         layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;
         layout.ChildForceExpandHeight = false;
         var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
