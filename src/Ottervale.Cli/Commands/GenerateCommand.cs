@@ -73,6 +73,7 @@ public static class GenerateCommand
                     Interlocked.Add(ref otherBytes, generator.WriteShareBar());
                     extrasTask.Increment(1);
                     Interlocked.Add(ref otherBytes, generator.WriteBrush());
+                    Interlocked.Add(ref otherBytes, generator.WriteIcon());
                     extrasTask.Increment(1);
                     Interlocked.Add(ref otherBytes, generator.WriteSound());
                     extrasTask.Increment(1);

@@ -71,6 +71,13 @@ internal sealed class ContentGenerator(string assetsDir, ulong seed)
         return Write(Path.Combine(dir, "brush.png"), PngFile.Encode(BrushTexture.Render(), BrushTexture.Size, BrushTexture.Size, opaque: false));
     }
 
+    public long WriteIcon()
+    {
+        var dir = Path.Combine(assetsDir, "icons");
+        Directory.CreateDirectory(dir);
+        return Write(Path.Combine(dir, "ottervale.png"), PngFile.Encode(AppIcon.Render(), AppIcon.Size, AppIcon.Size, opaque: false));
+    }
+
     public long WriteSound()
     {
         var dir = Path.Combine(assetsDir, "sounds");

@@ -70,7 +70,7 @@ internal static class ShareBar
     }
 
     /// <summary>A friendly otter face: round head, little ears, a pale muzzle, whiskers.</summary>
-    private static void Otter(SKCanvas canvas, SKPoint c, float r, SKPaint fill, SKPaint stroke)
+    internal static void Otter(SKCanvas canvas, SKPoint c, float r, SKPaint fill, SKPaint stroke)
     {
         var fur = Tone.Hex("9A6A45");
         var pale = Tone.Hex("F3DDC0");
