@@ -40,14 +40,7 @@ public sealed class SafeAreaAddPadding : Component
         var canvas = rt.GetRootCanvas(ref _Canvas);
         if (canvas == null || group == null) return;
         if (_CanvasRectTransform == null || _CanvasRectTransform.SceneObject != canvas.SceneObject) _CanvasRectTransform = canvas.RectTransform;
-        var c = _CanvasRectTransform!.SizeDelta;
-        var a = Screen.SafeArea;
-        var s = new Vector2Int(Screen.Width, Screen.Height);
-        if (s == PrevScreenSize && a == PrevSafeArea && c == PrevCanvasSize) return;
-        PrevScreenSize = s;
-        PrevSafeArea = a;
-        PrevCanvasSize = c;
-        var k = new Vector2(c.X / s.X, c.Y / s.Y);
+        if (!SafeAreaInset.TakeChange(_CanvasRectTransform!.SizeDelta, ref PrevScreenSize, ref PrevSafeArea, ref PrevCanvasSize, out var k)) return;
         var padding = group.Padding;
         foreach (var e in Elements)
         {
