@@ -1,4 +1,4 @@
-namespace Ottervale.Tests.Save;
+namespace Ottervale.Testing;
 
 /// <summary>Passes the first <c>limit</c> bytes through to the file, then fails as a full disk or a dying process would.</summary>
 public sealed class TearingStream(Stream inner, int limit) : Stream

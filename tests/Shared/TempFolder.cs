@@ -1,4 +1,4 @@
-namespace Ottervale.Engine.Tests.Data;
+namespace Ottervale.Testing;
 
 /// <summary>A fresh folder under the system's temporary folder, removed with its content on dispose.</summary>
 public sealed class TempFolder : IDisposable
