@@ -13,8 +13,11 @@ public static class WelcomeScene
     public static void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("Welcome Canvas", Reference);
-        var root = canvas.Transform;
-        UiFactory.Image(UiFactory.Fill("Background", root), UiFactory.Paper);
+        UiFactory.Image(UiFactory.Fill("Background", canvas.Transform), UiFactory.Paper);
+        // Everything but the background keeps out of the screen's unsafe margins.
+        var safe = UiFactory.Fill("Safe Area", canvas.Transform);
+        safe.SceneObject.AddComponent<SafeAreaView>();
+        var root = safe.Transform;
 
         var banner = UiFactory.Rect("Banner", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-48, 110));
         UiFactory.Panel(banner, UiFactory.Ink, 28);
