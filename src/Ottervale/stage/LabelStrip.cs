@@ -6,45 +6,56 @@ namespace Ottervale;
 
 /// <summary>
 /// A band of rows of the line art, labelled on its own as runs of region pixels. The row just below
-/// the band is read too (its "context" runs get the lowest ids), so that region starts are decided
-/// exactly as a whole-picture scan would decide them; the bands are joined afterwards.
+/// the band is read too: its "context" runs take the lowest ids, so region starts are decided exactly
+/// as a whole-picture scan decides them, and the bands are joined afterwards through those runs.
 /// </summary>
 internal sealed class LabelStrip
 {
-    private const uint OpaqueAlpha = 255;
+    private const byte OpaqueAlpha = 255;
 
-    private int[] _runStart;
-    private int[] _runEnd;
-    private int[] _runId;
+    private int[] _runStart = new int[256];
+    private int[] _runEnd = new int[256];
+    private int[] _runId = new int[256];
     private int _runCount;
 
-    // Row k of the band (k = 0 is the context row, k = 1 the band's first row) owns runs _rowFirstRun[k] .. _rowFirstRun[k + 1] - 1.
-    private readonly int[] _rowFirstRun;
+    // Row k of the band (k = 0 the context row, k = 1 the band's first row) owns runs _rowFirstRun[k] .. _rowFirstRun[k + 1] - 1.
+    private int[] _rowFirstRun = [];
 
-    private int[] _parent;
-    private readonly ulong[] _regionBits;
-    private readonly ulong[] _inkBits;
+    // Local union-find over ids; a set's root is its smallest id, so context ids are always roots of their sets.
+    private int[] _parent = new int[256];
 
-    public LabelStrip(int y0, int y1, int width)
+    private ulong[] _regionBits = [];
+    private ulong[] _inkBits = [];
+    private ulong[] _inkCells = [];
+
+    // Each id's final label and colour, worked out before the band is filled.
+    private ushort[] _finalLabels = [];
+    private float[] _finalColors = [];
+
+    /// <summary>First row of the band.</summary>
+    public int Y0 { get; private set; }
+
+    /// <summary>One past the last row of the band.</summary>
+    public int Y1 { get; private set; }
+
+    /// <summary>Prepares the band for rows [y0, y1) of a picture of the given width, keeping its buffers from earlier parses.</summary>
+    public void Reset(int y0, int y1, int width)
     {
         Y0 = y0;
         Y1 = y1;
         var words = (width + 63) >> 6;
-        _regionBits = new ulong[words];
-        _inkBits = new ulong[words];
-        _rowFirstRun = new int[y1 - y0 + 2];
-        var capacity = Math.Max(64, (y1 - y0 + 1) * 16);
-        _runStart = new int[capacity];
-        _runEnd = new int[capacity];
-        _runId = new int[capacity];
-        _parent = new int[capacity];
+        if (_regionBits.Length != words)
+        {
+            _regionBits = new ulong[words];
+            _inkBits = new ulong[words];
+            _inkCells = new ulong[words];
+        }
+        if (_rowFirstRun.Length < y1 - y0 + 2) _rowFirstRun = new int[y1 - y0 + 2];
+        ContextCount = 0;
+        StartCount = 0;
+        StartsBefore = 0;
+        ContextBase = 0;
     }
-
-    /// <summary>First row of the band.</summary>
-    public int Y0 { get; }
-
-    /// <summary>One past the last row of the band.</summary>
-    public int Y1 { get; }
 
     /// <summary>Runs in the row below the band; their ids are 0 .. ContextCount - 1.</summary>
     public int ContextCount { get; private set; }
@@ -52,33 +63,29 @@ internal sealed class LabelStrip
     /// <summary>Region starts inside the band; their ids follow the context ids in scan order.</summary>
     public int StartCount { get; private set; }
 
-    /// <summary>Context ids plus start ids.</summary>
-    public int IdCount => ContextCount + StartCount;
+    /// <summary>Global labels of this band's starts are StartsBefore + 1 onwards.</summary>
+    public int StartsBefore { get; set; }
 
-    /// <summary>The global label or context link of every id, filled when the bands are joined.</summary>
-    public int[] Global { get; private set; } = [];
+    /// <summary>The global element of context root c is ContextBase + c; it comes after every start label.</summary>
+    public int ContextBase { get; set; }
 
-    /// <summary>The id of run <paramref name="index"/> (counted from the left) of the band's last row.</summary>
-    public int LastRowRunId(int index) => _runId[_rowFirstRun[Y1 - Y0] + index];
-
-    /// <summary>How many runs the band's last row has; equals the next band's <see cref="ContextCount"/>.</summary>
-    public int LastRowRunCount => _rowFirstRun[Y1 - Y0 + 1] - _rowFirstRun[Y1 - Y0];
+    private int IdCount => ContextCount + StartCount;
 
     /// <summary>
-    /// Finds the runs of every row, labels them with local ids joined by a union-find whose root is the
-    /// smallest id, and writes the line-area cells whose rows lie in this band.
+    /// Finds the runs of every row, labels them with local ids joined by a union-find, and writes the
+    /// line-area cells whose rows lie in this band.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public unsafe void Label(uint* pixels, int width, bool[] lineArea, int cellsX, int cellsY)
     {
         _runCount = 0;
+        Array.Clear(_inkCells);
         var inkRows = cellsY * StageObject.CellSize;
-        var inkAccumulator = new ulong[_inkBits.Length];
 
         _rowFirstRun[0] = 0;
         if (Y0 > 0)
         {
-            ReadRow(pixels + (nint)(Y0 - 1) * width, width, false);
+            ReadRow(pixels + (nint)(Y0 - 1) * width, width);
             ExtractRuns(width);
         }
         var contextCount = _runCount;
@@ -94,76 +101,107 @@ internal sealed class LabelStrip
         {
             var k = y - Y0 + 1;
             _rowFirstRun[k] = _runCount;
-            var ink = y < inkRows;
-            ReadRow(pixels + (nint)y * width, width, ink);
+            ReadRow(pixels + (nint)y * width, width);
             ExtractRuns(width);
             nextId = LabelRow(_rowFirstRun[k - 1], _rowFirstRun[k], _runCount, nextId);
 
-            if (ink)
+            if (y < inkRows)
             {
-                for (var w = 0; w < inkAccumulator.Length; w++) inkAccumulator[w] |= _inkBits[w];
+                for (var w = 0; w < _inkCells.Length; w++) _inkCells[w] |= _inkBits[w];
                 if ((y & (StageObject.CellSize - 1)) == StageObject.CellSize - 1)
                 {
-                    WriteCells(inkAccumulator, lineArea, cellsX, y >> 3);
-                    Array.Clear(inkAccumulator);
+                    WriteCells(lineArea, cellsX, y >> 3);
+                    Array.Clear(_inkCells);
                 }
             }
         }
         _rowFirstRun[Y1 - Y0 + 1] = _runCount;
         ContextCount = contextCount;
         StartCount = nextId - contextCount;
+
+        // Point every id straight at its root, so the join and the fill read roots in one step.
+        for (var id = 0; id < nextId; id++) _parent[id] = _parent[_parent[id]];
     }
 
     /// <summary>
-    /// Joins this band's ids to the global labels: a start gets 1 + the starts before it in the
-    /// whole picture, a context id takes the label of the matching run of the band below, and each
-    /// id is merged with its local root.
+    /// Links this band to the band below through the context runs: context run c is the same run as run
+    /// c of the lower band's last row, so their sets are merged in the global labels. Bands may be
+    /// joined in any order and at the same time.
     /// </summary>
-    public void Join(LabelStrip? below, int startsBefore, GlobalLabels labels)
+    public void Join(LabelStrip below, GlobalLabels labels)
     {
-        var global = new int[IdCount];
-        for (var c = 0; c < ContextCount; c++) global[c] = below!.Global[below.LastRowRunId(c)];
-        for (var s = 0; s < StartCount; s++) global[ContextCount + s] = startsBefore + s + 1;
-        for (var id = 0; id < global.Length; id++)
+        var lowerRow = below._rowFirstRun[below.Y1 - below.Y0];
+        int lastUpper = -1, lastLower = -1;
+        for (var c = 0; c < ContextCount; c++)
         {
-            var root = Find(id);
-            if (root != id) labels.Union(global[id], global[root]);
+            var upper = Element(c);
+            var lower = below.Element(below._runId[lowerRow + c]);
+            if (upper == lastUpper && lower == lastLower) continue;
+            labels.Union(upper, lower);
+            (lastUpper, lastLower) = (upper, lower);
         }
-        Global = global;
     }
 
     /// <summary>Writes the final labels and group colours of this band's rows.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(int width, int[] roots, ushort[] groupArea, float[] colors)
+    public unsafe void Fill(int width, GlobalLabels labels, ushort* groupArea, float* colors)
     {
         var idCount = IdCount;
-        var labels = new ushort[idCount];
-        var values = new float[idCount];
+        if (_finalLabels.Length < idCount)
+        {
+            _finalLabels = new ushort[idCount];
+            _finalColors = new float[idCount];
+        }
+        var finalLabels = _finalLabels;
+        var finalColors = _finalColors;
         for (var id = 0; id < idCount; id++)
         {
-            var label = roots[Global[id]];
-            labels[id] = (ushort)label;
-            values[id] = label / 65535f;
+            var label = labels.Find(Element(id));
+            finalLabels[id] = (ushort)label;
+            finalColors[id] = label / 65535f;
         }
 
         for (var y = Y0; y < Y1; y++)
         {
             var k = y - Y0 + 1;
-            var area = groupArea.AsSpan(y * width, width);
-            var color = colors.AsSpan(y * width, width);
+            var area = groupArea + (nint)y * width;
+            var color = colors + (nint)y * width;
             var x = 0;
             for (var r = _rowFirstRun[k]; r < _rowFirstRun[k + 1]; r++)
             {
                 int a = _runStart[r], b = _runEnd[r], id = _runId[r];
-                area[x..a].Clear();
-                color[x..a].Clear();
-                area[a..b].Fill(labels[id]);
-                color[a..b].Fill(values[id]);
+                Paint(area, color, x, a, width, 0, 0f);
+                Paint(area, color, a, b, width, finalLabels[id], finalColors[id]);
                 x = b;
             }
-            area[x..].Clear();
-            color[x..].Clear();
+            Paint(area, color, x, width, width, 0, 0f);
         }
+    }
+
+    /// <summary>The global element standing for an id's local set: its context root's element, or its first start's label.</summary>
+    private int Element(int id)
+    {
+        var root = _parent[id];
+        return root < ContextCount ? ContextBase + root : StartsBefore + root - ContextCount + 1;
+    }
+
+    /// <summary>
+    /// Fills [from, to) of a row with whole vectors that may run past <paramref name="to"/>; the row is
+    /// painted left to right, so the next segment covers any overrun. Only the row's end is exact.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Paint(ushort* area, float* color, int from, int to, int width, ushort label, float value)
+    {
+        if (from >= to) return;
+        var labelVector = Vector256.Create(label);
+        var x = from;
+        for (; x < to && x <= width - Vector256<ushort>.Count; x += Vector256<ushort>.Count) labelVector.Store(area + x);
+        for (; x < to; x++) area[x] = label;
+
+        var colorVector = Vector256.Create(value);
+        x = from;
+        for (; x < to && x <= width - Vector256<float>.Count; x += Vector256<float>.Count) colorVector.Store(color + x);
+        for (; x < to; x++) color[x] = value;
     }
 
     /// <summary>
@@ -218,34 +256,40 @@ internal sealed class LabelStrip
         else if (b < a) _parent[a] = b;
     }
 
-    /// <summary>Reads one row into bit masks: region (alpha below 255) and, when asked, ink (alpha above 0).</summary>
+    /// <summary>Reads one row into bit masks: region (alpha below 255) and ink (alpha above 0).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private unsafe void ReadRow(uint* row, int width, bool ink)
+    private unsafe void ReadRow(uint* row, int width)
     {
-        var words = _regionBits.Length;
         var full = width >> 6;
         if (Vector256.IsHardwareAccelerated)
         {
-            var opaque = Vector256.Create(OpaqueAlpha);
             for (var w = 0; w < full; w++)
             {
                 var p = row + (w << 6);
-                ulong region = 0, inked = 0;
-                for (var k = 0; k < 8; k++)
-                {
-                    var alpha = Vector256.ShiftRightLogical(Vector256.Load(p + k * 8), 24);
-                    region |= (ulong)(~Vector256.Equals(alpha, opaque).ExtractMostSignificantBits() & 0xFF) << (k * 8);
-                    if (ink) inked |= (ulong)(~Vector256.Equals(alpha, Vector256<uint>.Zero).ExtractMostSignificantBits() & 0xFF) << (k * 8);
-                }
-                _regionBits[w] = region;
-                _inkBits[w] = inked;
+                var low = AlphaMasks(p);
+                var high = AlphaMasks(p + 32);
+                _regionBits[w] = ~(low.Opaque | ((ulong)high.Opaque << 32));
+                _inkBits[w] = ~(low.Clear | ((ulong)high.Clear << 32));
             }
         }
         else
         {
             for (var w = 0; w < full; w++) ReadWordScalar(row, w, 64);
         }
-        if (full < words) ReadWordScalar(row, full, width - (full << 6));
+        if (full < _regionBits.Length) ReadWordScalar(row, full, width - (full << 6));
+    }
+
+    /// <summary>Bit masks of 32 pixels whose alpha is 255 and whose alpha is 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe (uint Opaque, uint Clear) AlphaMasks(uint* p)
+    {
+        var a0 = Vector256.ShiftRightLogical(Vector256.Load(p), 24);
+        var a1 = Vector256.ShiftRightLogical(Vector256.Load(p + 8), 24);
+        var a2 = Vector256.ShiftRightLogical(Vector256.Load(p + 16), 24);
+        var a3 = Vector256.ShiftRightLogical(Vector256.Load(p + 24), 24);
+        var alpha = Vector256.Narrow(Vector256.Narrow(a0, a1), Vector256.Narrow(a2, a3));
+        return (Vector256.Equals(alpha, Vector256.Create(OpaqueAlpha)).ExtractMostSignificantBits(),
+            Vector256.Equals(alpha, Vector256<byte>.Zero).ExtractMostSignificantBits());
     }
 
     private unsafe void ReadWordScalar(uint* row, int word, int count)
@@ -303,10 +347,10 @@ internal sealed class LabelStrip
         _runCount = count;
     }
 
-    private static void WriteCells(ulong[] ink, bool[] lineArea, int cellsX, int cellRow)
+    private void WriteCells(bool[] lineArea, int cellsX, int cellRow)
     {
         var cells = lineArea.AsSpan(cellRow * cellsX, cellsX);
-        for (var i = 0; i < cells.Length; i++) cells[i] = ((ink[i >> 3] >> ((i & 7) << 3)) & 0xFF) != 0;
+        for (var i = 0; i < cells.Length; i++) cells[i] = ((_inkCells[i >> 3] >> ((i & 7) << 3)) & 0xFF) != 0;
     }
 
     private void EnsureRuns(int count)

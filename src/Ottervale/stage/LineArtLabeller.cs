@@ -11,44 +11,71 @@ namespace Ottervale;
 /// </summary>
 internal static class LineArtLabeller
 {
-    /// <summary>Labels the picture, fills <paramref name="lineArea"/> and <paramref name="groupArea"/>, and returns the group colours.</summary>
+    /// <summary>
+    /// Labels the picture and fills <paramref name="lineArea"/>, <paramref name="groupArea"/> and
+    /// <paramref name="colors"/> (label / 65535 per pixel), each holding exactly one entry per cell or pixel.
+    /// </summary>
     /// <param name="rowsPerStrip">Band height, a multiple of 8; 0 picks one from the picture and the processor count.</param>
-    public static unsafe float[] Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
-        Vector2Int lineAreaSize, ushort[] groupArea, int rowsPerStrip = 0)
+    /// <exception cref="StageParseException">The picture has more region starts than 16-bit labels allow.</exception>
+    public static void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0)
     {
-        var colors = GC.AllocateUninitializedArray<float>(width * height);
-        if (width == 0 || height == 0) return colors;
+        var count = width * height;
+        if (pixels.Length != count || groupArea.Length != count || colors.Length != count)
+        {
+            throw new ArgumentException($"pixels, labels and colours must each hold {width} × {height} entries");
+        }
+        if (lineArea.Length != lineAreaSize.X * lineAreaSize.Y) throw new ArgumentException("line area does not match its size", nameof(lineArea));
+        if (count == 0) return;
         if (rowsPerStrip <= 0) rowsPerStrip = PickRowsPerStrip(height);
         if (rowsPerStrip % StageObject.CellSize != 0) throw new ArgumentException("bands must cover whole cell rows", nameof(rowsPerStrip));
 
-        var strips = new LabelStrip[(height + rowsPerStrip - 1) / rowsPerStrip];
-        for (var s = 0; s < strips.Length; s++)
+        var workspace = LabelWorkspace.Rent();
+        try
         {
-            strips[s] = new LabelStrip(s * rowsPerStrip, Math.Min(height, (s + 1) * rowsPerStrip), width);
+            Label(pixels, width, height, lineArea, lineAreaSize, groupArea, colors, workspace, rowsPerStrip);
         }
-
-        fixed (Color32* first = &MemoryMarshal.GetReference(pixels))
+        finally
         {
-            var address = (nint)first;
+            workspace.Return();
+        }
+    }
+
+    private static unsafe void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, LabelWorkspace workspace, int rowsPerStrip)
+    {
+        var strips = workspace.Strips(width, height, rowsPerStrip);
+        fixed (Color32* source = &MemoryMarshal.GetReference(pixels))
+        {
+            var address = (nint)source;
             var (cellsX, cellsY) = (lineAreaSize.X, lineAreaSize.Y);
-            Parallel.For(0, strips.Length, s => strips[s].Label((uint*)address, width, lineArea, cellsX, cellsY));
+            BandWorkers.For(strips.Length, s => strips[s].Label((uint*)address, width, lineArea, cellsX, cellsY));
         }
 
-        var total = 0;
-        foreach (var strip in strips) total += strip.StartCount;
-        if (total > StageParseException.MaxRegionStarts) throw new StageParseException(total);
-
-        var labels = new GlobalLabels(total);
-        var startsBefore = 0;
-        for (var s = 0; s < strips.Length; s++)
+        var starts = 0;
+        foreach (var strip in strips)
         {
-            strips[s].Join(s > 0 ? strips[s - 1] : null, startsBefore, labels);
-            startsBefore += strips[s].StartCount;
+            strip.StartsBefore = starts;
+            starts += strip.StartCount;
         }
-        var roots = labels.Flatten();
+        if (starts > StageParseException.MaxRegionStarts) throw new StageParseException(starts);
+        var elements = starts;
+        foreach (var strip in strips)
+        {
+            strip.ContextBase = elements + 1;
+            elements += strip.ContextCount;
+        }
 
-        Parallel.For(0, strips.Length, s => strips[s].Fill(width, roots, groupArea, colors));
-        return colors;
+        var labels = workspace.Labels;
+        labels.Reset(elements);
+        BandWorkers.For(strips.Length - 1, s => strips[s + 1].Join(strips[s], labels));
+
+        fixed (ushort* area = groupArea)
+        fixed (float* color = colors)
+        {
+            var (areaAddress, colorAddress) = ((nint)area, (nint)color);
+            BandWorkers.For(strips.Length, s => strips[s].Fill(width, labels, (ushort*)areaAddress, (float*)colorAddress));
+        }
     }
 
     /// <summary>A few bands per core keeps the cores busy while the joins stay small.</summary>

@@ -33,20 +33,33 @@ public sealed class StageObject
     /// The whole worker-side parse in one go: sets <see cref="Size"/>, <see cref="LineAreaSize"/>,
     /// <see cref="LineArea"/> and <see cref="GroupArea"/> and returns the group colours (one float per
     /// pixel, label / 65535) for the group texture. Gives the same results as the step-by-step
-    /// operations, fused and spread over the thread pool.
+    /// operations, fused and spread over all cores.
     /// </summary>
     /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
     public float[] ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height)
     {
         CheckPixels(pixels, width, height);
+        var colors = GC.AllocateUninitializedArray<float>(width * height);
+        ParsePixels(pixels, width, height, colors);
+        return colors;
+    }
+
+    /// <summary>
+    /// <see cref="ParsePixels(ReadOnlySpan{Color32}, int, int)"/> writing the group colours into a
+    /// buffer of the caller, such as the group texture's own pixel data, instead of a new array.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    public void ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height, Span<float> groupColors)
+    {
+        CheckPixels(pixels, width, height);
+        if (groupColors.Length != pixels.Length) throw new ArgumentException($"the group colours need {pixels.Length} entries", nameof(groupColors));
         Size = new Vector2Int(width, height);
         UpdateLineAreaSize();
         var lineArea = new bool[LineAreaSize.X * LineAreaSize.Y];
         var groupArea = GC.AllocateUninitializedArray<ushort>(width * height);
-        var colors = LineArtLabeller.Label(pixels, width, height, lineArea, LineAreaSize, groupArea);
+        LineArtLabeller.Label(pixels, width, height, lineArea, LineAreaSize, groupArea, groupColors);
         LineArea = lineArea;
         GroupArea = groupArea;
-        return colors;
     }
 
     /// <summary>True per pixel where the line art has ink (alpha above 0).</summary>

@@ -33,7 +33,8 @@ public class LabellingAgreementTests
                 {
                     var lineArea = new bool[plain.LineArea.Length];
                     var groupArea = new ushort[width * height];
-                    var colors = LineArtLabeller.Label(pixels, width, height, lineArea, plain.LineAreaSize, groupArea, rowsPerStrip);
+                    var colors = new float[width * height];
+                    LineArtLabeller.Label(pixels, width, height, lineArea, plain.LineAreaSize, groupArea, colors, rowsPerStrip);
 
                     var context = $"{width}x{height} seed {seed} share {lineShare} blobby {blobby} bands {rowsPerStrip}";
                     Assert.True(plain.LineArea.AsSpan().SequenceEqual(lineArea), context);
