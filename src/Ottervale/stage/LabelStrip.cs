@@ -213,33 +213,36 @@ internal sealed class LabelStrip
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int LabelRow(int lowerFirst, int lowerEnd, int end, int nextId)
     {
+        EnsureParents(nextId + end - lowerEnd);
+        var (starts, ends, ids, parent) = (_runStart, _runEnd, _runId, _parent);
         var j = lowerFirst;
         for (var r = lowerEnd; r < end; r++)
         {
-            int a = _runStart[r], b = _runEnd[r];
-            while (j < lowerEnd && _runEnd[j] < a) j++;
+            int a = starts[r], b = ends[r];
+            while (j < lowerEnd && ends[j] < a) j++;
             int id, k;
-            if (j == lowerEnd || _runStart[j] > a)
+            if (j == lowerEnd || starts[j] > a)
             {
                 id = nextId++;
-                EnsureParents(nextId);
-                _parent[id] = id;
+                parent[id] = id;
                 k = j;
             }
             else
             {
-                id = _runId[j];
+                id = ids[j];
                 k = j + 1;
             }
-            for (; k < lowerEnd && _runStart[k] < b; k++) Union(id, _runId[k]);
-            _runId[r] = id;
+            for (; k < lowerEnd && starts[k] < b; k++)
+            {
+                if (ids[k] != id) Union(parent, id, ids[k]);
+            }
+            ids[r] = id;
         }
         return nextId;
     }
 
-    private int Find(int id)
+    private static int Find(int[] parent, int id)
     {
-        var parent = _parent;
         while (parent[id] != id)
         {
             parent[id] = parent[parent[id]];
@@ -248,12 +251,12 @@ internal sealed class LabelStrip
         return id;
     }
 
-    private void Union(int a, int b)
+    private static void Union(int[] parent, int a, int b)
     {
-        a = Find(a);
-        b = Find(b);
-        if (a < b) _parent[b] = a;
-        else if (b < a) _parent[a] = b;
+        a = Find(parent, a);
+        b = Find(parent, b);
+        if (a < b) parent[b] = a;
+        else if (b < a) parent[a] = b;
     }
 
     /// <summary>Reads one row into bit masks: region (alpha below 255) and ink (alpha above 0).</summary>
