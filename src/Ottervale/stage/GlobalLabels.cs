@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ottervale;
 
 /// <summary>
@@ -32,6 +34,7 @@ internal sealed class GlobalLabels
     }
 
     /// <summary>The root, and so the smallest element, of an element's set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Find(int element)
     {
         while (true)

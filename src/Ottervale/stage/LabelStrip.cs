@@ -179,6 +179,7 @@ internal sealed class LabelStrip
     }
 
     /// <summary>The global element standing for an id's local set: its context root's element, or its first start's label.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Element(int id)
     {
         var root = _parent[id];
