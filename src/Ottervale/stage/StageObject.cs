@@ -6,13 +6,65 @@ namespace Ottervale;
 /// One parsed stage: the coarse grid of cells that hold line ink and the group label of every pixel,
 /// both derived from the line art's alpha channel. Arrays are bottom row first (index x + y × width).
 /// </summary>
-public sealed class StageObject
+public sealed class StageObject : IDisposable
 {
     /// <summary>Image pixels per line-area cell along each axis.</summary>
     public const int CellSize = 8;
 
     /// <summary>The label value that means "no label" during labelling.</summary>
     private const ushort NoLabel = 65535;
+
+    /// <summary>The full-colour picture that scratching reveals; set by the loader, not used by parsing.</summary>
+    public Sprite? BaseSprite { get; set; }
+
+    /// <summary>The line art; its texture must be readable by the CPU.</summary>
+    public Sprite? LineSprite { get; set; }
+
+    /// <summary>The group labels as a single-channel float texture (label / 65535 in red); made by <see cref="Parse"/>, owned here.</summary>
+    public Texture2D? GroupTexture { get; private set; }
+
+    /// <summary>
+    /// Reads the line art's pixels on the main thread, derives the line area, the group labels and their
+    /// colours on a worker thread, then replaces the group texture on the main thread. An error (unreadable
+    /// line art, too many regions) propagates to the caller and leaves the group texture as it was.
+    /// </summary>
+    public async Task Parse()
+    {
+        var texture = LineSprite?.Texture ?? throw new InvalidOperationException("The stage has no line art to parse.");
+        var pixels = texture.GetPixels32();
+        var width = texture.Width;
+        var height = texture.Height;
+        Size = new Vector2Int(width, height);
+        // The texture is made here but filled on the worker, so its pixels need no second copy.
+        var groups = new Texture2D(width, height, TextureFormat.RFloat) { Name = "Group Texture", FilterMode = FilterMode.Point };
+        try
+        {
+            await Wait.ToThreadPool();
+            FillGroups(pixels, width, height, groups);
+            await Wait.ToMainThread();
+        }
+        catch
+        {
+            await Wait.ToMainThread();
+            groups.Destroy();
+            throw;
+        }
+        ReleaseTexture();
+        groups.Apply(updateMipmaps: false);
+        GroupTexture = groups;
+    }
+
+    private void FillGroups(Color32[] pixels, int width, int height, Texture2D groups) =>
+        ParsePixels(pixels, width, height, groups.GetPixelData<float>());
+
+    /// <summary>Destroys the group texture, if any. The sprites belong to the loader and stay.</summary>
+    public void ReleaseTexture()
+    {
+        GroupTexture?.Destroy();
+        GroupTexture = null;
+    }
+
+    public void Dispose() => ReleaseTexture();
 
     /// <summary>Width and height in pixels of the line art.</summary>
     public Vector2Int Size { get; set; }
