@@ -1,3 +1,4 @@
+using Ottervale.Engine;
 using System.Text.Json;
 using SkiaSharp;
 
@@ -129,6 +130,21 @@ internal static class CatalogChecker
         problems.AddRange(found.Where(p => p != null)!);
     }
 
+    /// <summary>Parses the line art as the game does, with the game's own decoder; a picture with too many regions is a problem.</summary>
+    private static string? ParseProblem(string what, string path)
+    {
+        try
+        {
+            var image = ImageCodec.DecodeFile(path);
+            new StageObject().ParsePixels(image.Pixels, image.Width, image.Height);
+            return null;
+        }
+        catch (Exception e) when (e is StageParseException or InvalidDataException)
+        {
+            return $"{what} does not parse: {e.Message}";
+        }
+    }
+
     private static string? CheckFile(FileCheck check, string streamingAssets, int[]? imageSize)
     {
         var what = $"{check.Owner}: {check.Field} \"{check.RelativePath}\"";
@@ -166,6 +182,8 @@ internal static class CatalogChecker
                 return $"{what} is {info.Width}x{info.Height}, not the ImageSize {imageSize[0]}x{imageSize[1]}";
             case Kind.Line when info.AlphaType == SKAlphaType.Opaque:
                 return $"{what} has no alpha channel; line art without alpha reads as all line";
+            case Kind.Line:
+                return ParseProblem(what, full);
             case Kind.Thumbnail when info.Width != ThumbnailSize || info.Height != ThumbnailSize:
                 return $"{what} is {info.Width}x{info.Height}, not {ThumbnailSize}x{ThumbnailSize}";
             default:
