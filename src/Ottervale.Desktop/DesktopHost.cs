@@ -31,6 +31,9 @@ public sealed class DesktopHost
             Icon = LoadIcon(),
         });
         SyncScreen(loop, window);
+        var audio = new RaylibAudioBackend();
+        // Without a sound card the game runs silently; the silent backend says so once.
+        AudioDevice.Backend = audio.IsAvailable ? audio : new NullAudioBackend();
         if (_options.SafeArea is { } inset) loop.Screen.SetSafeAreaInsets(inset.Left, inset.Top, inset.Right, inset.Bottom);
 
         var renderer = new SceneRenderer(window.Graphics);
@@ -89,6 +92,8 @@ public sealed class DesktopHost
             loop.Quit();
             if (_options.Stats) Console.WriteLine(_stats.ToJson());
             loop.Dispose();
+            AudioDevice.Backend = new NullAudioBackend();
+            audio.Dispose();
             Log.CloseFile();
         }
         return 0;
