@@ -26,6 +26,7 @@ public static class GalleryScene
             var rt = SceneObject.CreateUI(name, buttons).RectTransform!;
             var b = UiFactory.Button(rt, colour, 24);
             b.Interactable = enabled;
+            UiFactory.LabelOver(rt, name, 24, Color.White, bold: true);
         }
 
         // Switches.
@@ -60,7 +61,13 @@ public static class GalleryScene
             var item = SceneObject.CreateUI($"Item {i}", content).RectTransform!;
             item.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 56;
             UiFactory.Panel(item, Color.Lerp(UiFactory.Sky, UiFactory.Accent, i / 15f), 14);
+            UiFactory.LabelOver(item, $"Row {i + 1}", 22, Color.White, TextAnchor.MiddleLeft, margin: 18);
         }
+
+        var heading = UiFactory.At("Heading", root, new Vector2(0, 0), new Vector2(40, 420), new Vector2(700, 60));
+        UiFactory.Label(heading, "Every widget — text at 40, 28 and 18 units ✓", 32, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
+        var small = UiFactory.At("Small Text", root, new Vector2(0, 0), new Vector2(40, 380), new Vector2(700, 40));
+        UiFactory.Label(small, "Wrapped body text in the regular weight: the quick otter scratches the lazy page into colour.", 18, UiFactory.Ink, TextAnchor.UpperLeft);
 
         // A pulsing badge: an animator drives a canvas group's alpha and the badge's scale.
         var badge = UiFactory.At("Pulse", root, new Vector2(0, 0), new Vector2(40, 40), new Vector2(160, 160));

@@ -64,6 +64,23 @@ public static class UiFactory
         }
     }
 
+    /// <summary>A text label filling its rectangle, in the shipped rounded font.</summary>
+    public static Text Label(RectTransform rt, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var t = rt.SceneObject.AddComponent<Text>();
+        t.Font = Fonts.Get(bold ? "Comfortaa-Bold" : Fonts.DefaultName);
+        t.Content = content;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = alignment;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A label over the whole of a parent (a button's face, a row).</summary>
+    public static Text LabelOver(Transform parent, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, float margin = 0) =>
+        Label(Fill("Label", parent, margin), content, size, color, alignment, bold);
+
     public static RoundRect Panel(RectTransform rt, Color color, float round)
     {
         var g = rt.SceneObject.AddComponent<RoundRect>();

@@ -23,6 +23,10 @@ public static class WelcomeScene
         UiFactory.Panel(banner, UiFactory.Ink, 28);
         var stripe = UiFactory.Rect("Stripe", banner, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-56, 10));
         UiFactory.Panel(stripe, UiFactory.Accent, 5);
+        var title = UiFactory.Rect("Title", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(36, 6), new Vector2(-72, -20));
+        UiFactory.Label(title, "Ottervale", 52, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
+        var tagline = UiFactory.Rect("Tagline", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-36, 6), new Vector2(-72, -20));
+        UiFactory.Label(tagline, "a colouring book you scratch into colour", 24, new Color(0.85f, 0.83f, 0.8f), TextAnchor.MiddleRight);
 
         var featured = UiFactory.At("Featured", root, new Vector2(0, 0.5f), new Vector2(64, -40), new Vector2(440, 440));
         UiFactory.Panel(featured, Color.White, 36);
@@ -31,6 +35,7 @@ public static class WelcomeScene
 
         var next = UiFactory.At("Next Button", root, new Vector2(0, 0), new Vector2(184, 40), new Vector2(200, 64));
         var nextButton = UiFactory.Button(next, UiFactory.Accent, 32);
+        UiFactory.LabelOver(next, "Next picture", 24, Color.White, bold: true);
 
         var settings = UiFactory.At("Settings", root, new Vector2(1, 1), new Vector2(-64, -170), new Vector2(560, 150));
         UiFactory.Panel(settings, new Color(1, 1, 1, 0.9f), 24);
@@ -42,6 +47,10 @@ public static class WelcomeScene
         UiFactory.Panel(vibrateIcon, UiFactory.Sky, 12);
         var dampingIcon = UiFactory.At("Damping Icon", settings, new Vector2(0, 0), new Vector2(28, 28), new Vector2(40, 40));
         UiFactory.Panel(dampingIcon, UiFactory.Leaf, 20);
+        var vibrateLabel = UiFactory.Rect("Vibration Label", settings, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(88, -28), new Vector2(-220, 40));
+        UiFactory.Label(vibrateLabel, "Mute vibration", 24, UiFactory.Ink, TextAnchor.MiddleLeft);
+        var dampingLabel = UiFactory.Rect("Damping Label", settings, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(88, 28), new Vector2(-220, 40));
+        UiFactory.Label(dampingLabel, "Smooth zoom", 24, UiFactory.Ink, TextAnchor.MiddleLeft);
 
         var listArea = UiFactory.Rect("Pictures", root, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0), new Vector2(-64, 40), new Vector2(560, -380));
         UiFactory.Panel(listArea, new Color(1, 1, 1, 0.6f), 24);

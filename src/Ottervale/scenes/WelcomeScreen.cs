@@ -42,8 +42,10 @@ public sealed class WelcomeScreen : Component
             UiFactory.Panel(row, Color.White, 18);
             var thumb = UiFactory.At("Thumbnail", row, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(76, 76));
             var thumbGraphic = UiFactory.Panel(thumb, Color.White, 14);
-            var bar = UiFactory.Rect("Bar", row, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(-128, 14));
-            UiFactory.Panel(bar, StageColour(stage.ID), 7);
+            var name = UiFactory.Rect("Name", row, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(104, 2), new Vector2(-128, 36));
+            UiFactory.Label(name, DisplayName(stage), 24, UiFactory.Ink, TextAnchor.LowerLeft);
+            var bar = UiFactory.Rect("Bar", row, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 1), new Vector2(104, -10), new Vector2(-128, 12));
+            UiFactory.Panel(bar, StageColour(stage.ID), 6);
             LoadInto(stage.ThumbnailPath, thumbGraphic).Forget();
         }
     }
@@ -61,6 +63,13 @@ public sealed class WelcomeScreen : Component
         }
         _textures.Add(texture);
         target.SetMainTexture(texture);
+    }
+
+    /// <summary>The picture's folder name as words: "garden_mandala" reads "Garden Mandala".</summary>
+    private static string DisplayName(StageList.Stage stage)
+    {
+        var words = stage.DirName.Split(new[] { '_', '-', ' ' }, StringSplitOptions.RemoveEmptyEntries);
+        return words.Length == 0 ? stage.ID : string.Join(' ', words.Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
     }
 
     private static Color StageColour(string id)
