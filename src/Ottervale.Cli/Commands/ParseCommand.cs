@@ -1,10 +1,174 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Ottervale.Engine;
+using StbImageSharp;
+
 namespace Ottervale.Cli.Commands;
 
+/// <summary>
+/// `parse IMAGE.png [--repeat N] [--labels OUT] [--lines OUT]`: parses line art as a stage load does and
+/// prints one JSON line with its sizes, its groups and the median time of the worker-side parse.
+/// </summary>
 public static class ParseCommand
 {
-    public static int Run(string[] args)
+    private const string Usage = "usage: parse IMAGE.png [--repeat N] [--labels OUT] [--lines OUT]";
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        Console.Error.WriteLine("parse: not built yet");
-        return 1;
+        var options = ParseOptions(args);
+        if (!File.Exists(options.Image))
+        {
+            error.WriteLine($"parse: no such file: {options.Image}");
+            return 1;
+        }
+
+        Color32[] pixels;
+        int width, height;
+        try
+        {
+            (pixels, width, height) = Decode(options.Image);
+        }
+        catch (Exception e)
+        {
+            // The decoder reports unknown formats and broken files with plain exceptions of several kinds.
+            error.WriteLine($"parse: cannot decode {options.Image}: {e.Message}");
+            return 1;
+        }
+
+        StageObject stage = null!;
+        var times = new double[options.Repeat];
+        try
+        {
+            for (var i = 0; i < times.Length; i++)
+            {
+                stage = new StageObject();
+                // As in the game, the colours go into the group texture's pixels, made on the main thread
+                // before the worker starts; only the worker's part is timed.
+                var groupColors = GC.AllocateUninitializedArray<float>(width * height);
+                var watch = Stopwatch.StartNew();
+                stage.ParsePixels(pixels, width, height, groupColors);
+                times[i] = watch.Elapsed.TotalMilliseconds;
+            }
+        }
+        catch (StageParseException e)
+        {
+            error.WriteLine($"parse: {options.Image}: {e.Message}");
+            return 1;
+        }
+
+        if (options.Labels is { } labelsPath) WriteLabels(labelsPath, stage.GroupArea);
+        if (options.Lines is { } linesPath) File.WriteAllBytes(linesPath, stage.LineArea.Select(ink => ink ? (byte)1 : (byte)0).ToArray());
+
+        var (groups, maxLabel) = CountGroups(stage.GroupArea);
+        output.WriteLine(Report(stage, groups, maxLabel, Median(times)));
+        return 0;
+    }
+
+    /// <summary>Decodes an image to RGBA with row 0 the bottom row, as engine textures hold their pixels.</summary>
+    private static (Color32[] Pixels, int Width, int Height) Decode(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        var (width, height) = (image.Width, image.Height);
+        var pixels = new Color32[width * height];
+        var data = image.Data;
+        for (var y = 0; y < height; y++)
+        {
+            var source = (height - 1 - y) * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                var o = source + x * 4;
+                pixels[x + y * width] = new Color32(data[o], data[o + 1], data[o + 2], data[o + 3]);
+            }
+        }
+        return (pixels, width, height);
+    }
+
+    private static void WriteLabels(string path, ushort[] labels)
+    {
+        var bytes = new byte[labels.Length * 2];
+        for (var i = 0; i < labels.Length; i++) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), labels[i]);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static (int Groups, int MaxLabel) CountGroups(ushort[] labels)
+    {
+        var seen = new bool[ushort.MaxValue + 1];
+        int groups = 0, max = 0;
+        foreach (var label in labels)
+        {
+            if (label == 0 || seen[label]) continue;
+            seen[label] = true;
+            groups++;
+            max = Math.Max(max, label);
+        }
+        return (groups, max);
+    }
+
+    private static double Median(double[] times)
+    {
+        var sorted = times.Order().ToArray();
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+    }
+
+    private static string Report(StageObject stage, int groups, int maxLabel, double medianMs)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("width", stage.Size.X);
+            json.WriteNumber("height", stage.Size.Y);
+            json.WriteStartArray("lineAreaSize");
+            json.WriteNumberValue(stage.LineAreaSize.X);
+            json.WriteNumberValue(stage.LineAreaSize.Y);
+            json.WriteEndArray();
+            json.WriteNumber("groups", groups);
+            json.WriteNumber("maxLabel", maxLabel);
+            json.WriteNumber("medianMs", Math.Round(medianMs, 4));
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static (string Image, int Repeat, string? Labels, string? Lines) ParseOptions(string[] args)
+    {
+        string? image = null, labels = null, lines = null;
+        var repeat = 1;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--repeat":
+                    if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out repeat) || repeat < 1)
+                    {
+                        throw new CliUsageException($"parse: --repeat needs a whole number of at least 1\n{Usage}");
+                    }
+                    break;
+                case "--labels":
+                    labels = Value(args, ref i);
+                    break;
+                case "--lines":
+                    lines = Value(args, ref i);
+                    break;
+                case var option when option.StartsWith("--", StringComparison.Ordinal):
+                    throw new CliUsageException($"parse: unknown option {option}\n{Usage}");
+                default:
+                    if (image is not null) throw new CliUsageException($"parse: more than one image given\n{Usage}");
+                    image = args[i];
+                    break;
+            }
+        }
+        return (image ?? throw new CliUsageException(Usage), repeat, labels, lines);
+    }
+
+    private static string Value(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length) throw new CliUsageException($"parse: {args[i]} needs a value\n{Usage}");
+        return args[++i];
     }
 }

@@ -290,8 +290,10 @@ public sealed class Animator : Component
         var clip = state.Clip;
         if (clip == null) return;
         // Only the events at the starting point; later ones come as playback passes them.
-        foreach (var e in clip.Events.ToArray())
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (MathF.Abs(e.Time - time) < 1e-6f || (time <= 0f && e.Time <= 0f)) Invoke(e);
             if (_current != state) return;
         }
@@ -302,11 +304,13 @@ public sealed class Animator : Component
     {
         var clip = state.Clip;
         if (clip == null || clip.Events.Count == 0 || now <= prev) return;
+        var events = clip.Events;
         var len = clip.Length;
         if (!clip.Loop || len <= 0f)
         {
-            foreach (var e in clip.Events.ToArray())
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time > prev && e.Time <= now && e.Time <= MathF.Max(len, 0f)) Invoke(e);
                 if (_current != state || _restartPending) return;
             }
@@ -318,8 +322,9 @@ public sealed class Animator : Component
         if (last - first > 64) first = last - 64;
         for (var cycle = first; cycle <= last; cycle++)
         {
-            foreach (var e in clip.Events.ToArray())
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = cycle * len + e.Time;
                 if (e.Time < len && at > prev && at <= now) Invoke(e);
                 if (_current != state || _restartPending) return;

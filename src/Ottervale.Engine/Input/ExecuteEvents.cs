@@ -11,8 +11,12 @@ public static class ExecuteEvents
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
         var list = _scratch ??= new List<Component>();
         var start = list.Count;
-        foreach (var c in target.Components)
+        var cs = target.Components;
+        for (var ci = 0; ci < cs.Count; ci++)
+        {
+            var c = cs[ci];
             if (c is T && c.IsActiveAndEnabled) list.Add(c);
+        }
         var any = list.Count > start;
         try
         {
@@ -55,8 +59,12 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(SceneObject? o) where T : class, IEventSystemHandler
     {
         if (o is null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components)
+        var cs = o.Components;
+        for (var ci = 0; ci < cs.Count; ci++)
+        {
+            var c = cs[ci];
             if (c is T && c.IsActiveAndEnabled) return true;
+        }
         return false;
     }
 

@@ -32,8 +32,10 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
         for (var t = o.Transform; t != null; t = t.Parent)
         {
             var stop = false;
-            foreach (var c in t.SceneObject.Components)
+            var cs = t.SceneObject.Components;
+            for (var ci = 0; ci < cs.Count; ci++)
             {
+                var c = cs[ci];
                 if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
                 alpha *= g.Alpha;
                 stop |= g.IgnoreParentGroups;
@@ -49,8 +51,10 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
         for (var t = o.Transform; t != null; t = t.Parent)
         {
             var stop = false;
-            foreach (var c in t.SceneObject.Components)
+            var cs = t.SceneObject.Components;
+            for (var ci = 0; ci < cs.Count; ci++)
             {
+                var c = cs[ci];
                 if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
                 if (!g.Interactable) return false;
                 stop |= g.IgnoreParentGroups;

@@ -1,7 +1,8 @@
 namespace Ottervale.Engine;
 
 /// <summary>
-/// The one order in which canvases are drawn and hit-tested: root canvases by sorting order, then by scene
+/// The one order in which canvases are drawn and hit-tested: canvases drawn into textures first, then the window's
+/// cameras' canvases by camera depth, then overlays; within each, root canvases by sorting order, then by scene
 /// (load order, the keep-alive scene last), then by hierarchy; under each root, graphics in hierarchy order,
 /// parents before children. The last drawn lies on top and is hit first.
 /// </summary>
@@ -58,6 +59,9 @@ public static class CanvasOrder
     private static int Compare(Canvas a, Canvas b)
     {
         if (ReferenceEquals(a, b)) return 0;
+        // Cameras draw before the overlays, in depth order, so overlays lie on top of every camera's canvases.
+        var byLayer = DrawLayer(a).CompareTo(DrawLayer(b));
+        if (byLayer != 0) return byLayer;
         var bySorting = a.SortingOrder.CompareTo(b.SortingOrder);
         if (bySorting != 0) return bySorting;
         var byScene = SceneRank(a.SceneObject.Scene).CompareTo(SceneRank(b.SceneObject.Scene));
@@ -72,6 +76,9 @@ public static class CanvasOrder
         }
         return PathA.Count.CompareTo(PathB.Count);
     }
+
+    private static float DrawLayer(Canvas c) =>
+        c.RenderCamera is { } cam ? (cam.TargetTexture != null ? float.MinValue : cam.Depth) : float.MaxValue;
 
     private static int SceneRank(Scene? scene)
     {

@@ -61,8 +61,12 @@ public abstract class Graphic : Component
         {
             for (var t = SceneObject.Transform; t != null; t = t.Parent)
             {
-                foreach (var c in t.SceneObject.Components)
+                var cs = t.SceneObject.Components;
+                for (var ci = 0; ci < cs.Count; ci++)
+                {
+                    var c = cs[ci];
                     if (c is Canvas canvas && !canvas.IsDestroyed && canvas.Enabled) return canvas;
+                }
             }
             return null;
         }
@@ -119,8 +123,10 @@ public abstract class Graphic : Component
         for (var t = SceneObject.Transform; t != null; t = t.Parent)
         {
             var stopGroups = false;
-            foreach (var c in t.SceneObject.Components)
+            var cs = t.SceneObject.Components;
+            for (var ci = 0; ci < cs.Count; ci++)
             {
+                var c = cs[ci];
                 if (c is not ICanvasRaycastFilter filter || !c.IsActiveAndEnabled) continue;
                 if (c is CanvasGroup group)
                 {
@@ -151,7 +157,7 @@ public abstract class Graphic : Component
             return;
         }
         var from = RendererColor;
-        _fade = Tween.To(() => { from = RendererColor; return 0f; }, t => RendererColor = Color.Lerp(from, target, t), 1f, duration)
+        _fade = Tween.To(() => { from = RendererColor; return 0f; }, t => RendererColor = t >= 1f ? target : Color.Lerp(from, target, t), 1f, duration)
             .SetEase(Ease.Linear)
             .SetUpdate(ignoreTimeScale)
             .SetTarget(this);

@@ -56,7 +56,7 @@ public class Image : Graphic
     }
 
     /// <summary>Appends one quad over <paramref name="r"/> with texture coordinates <paramref name="uv"/>.</summary>
-    protected static void Quad(VertexHelper vh, Rect r, Rect uv, Color32 c)
+    internal static void Quad(VertexHelper vh, Rect r, Rect uv, Color32 c)
     {
         var n = vh.CurrentVertCount;
         vh.AddVert(new Vector3(r.XMin, r.YMin, 0), c, new Vector2(uv.XMin, uv.YMin));

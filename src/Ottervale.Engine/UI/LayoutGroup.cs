@@ -23,8 +23,12 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
         get
         {
             _children.Clear();
-            foreach (var t in Transform.Children)
+            var ts = Transform.Children;
+            for (var ti = 0; ti < ts.Count; ti++)
+            {
+                var t = ts[ti];
                 if (t is RectTransform rt && rt.SceneObject.ActiveSelf && !rt.IsDestroyed && !LayoutUtility.IgnoresLayout(rt)) _children.Add(rt);
+            }
             return _children;
         }
     }
@@ -33,8 +37,12 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
     {
         if (SceneObject.RectTransform == null) return;
         // A fitter on the same object sizes it first, so the children are placed in the final rectangle.
-        foreach (var c in SceneObject.Components)
+        var cs = SceneObject.Components;
+        for (var ci = 0; ci < cs.Count; ci++)
+        {
+            var c = cs[ci];
             if (c is ContentSizeFitter f && f.IsActiveAndEnabled) f.SetLayout();
+        }
         SetLayoutAlong(0);
         SetLayoutAlong(1);
     }

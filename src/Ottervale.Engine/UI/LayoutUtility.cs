@@ -13,16 +13,22 @@ public static class LayoutUtility
     /// <summary>Whether a layout group above should leave the object alone.</summary>
     public static bool IgnoresLayout(RectTransform rect)
     {
-        foreach (var c in rect.SceneObject.Components)
+        var cs = rect.SceneObject.Components;
+        for (var ci = 0; ci < cs.Count; ci++)
+        {
+            var c = cs[ci];
             if (c is LayoutElement { IgnoreLayout: true } le && le.IsActiveAndEnabled) return true;
+        }
         return false;
     }
 
     private static float Max(RectTransform rect, int which)
     {
         var result = 0f;
-        foreach (var c in rect.SceneObject.Components)
+        var cs = rect.SceneObject.Components;
+        for (var ci = 0; ci < cs.Count; ci++)
         {
+            var c = cs[ci];
             if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
             var v = which switch
             {

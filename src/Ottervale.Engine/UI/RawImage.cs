@@ -33,14 +33,6 @@ public class RawImage : Graphic
     {
         if (SceneObject.RectTransform is not { } rt) return;
         var r = rt.Rect;
-        var uv = _uvRect;
-        Color32 c = Color;
-        var n = vh.CurrentVertCount;
-        vh.AddVert(new System.Numerics.Vector3(r.XMin, r.YMin, 0), c, new System.Numerics.Vector2(uv.XMin, uv.YMin));
-        vh.AddVert(new System.Numerics.Vector3(r.XMin, r.YMax, 0), c, new System.Numerics.Vector2(uv.XMin, uv.YMax));
-        vh.AddVert(new System.Numerics.Vector3(r.XMax, r.YMax, 0), c, new System.Numerics.Vector2(uv.XMax, uv.YMax));
-        vh.AddVert(new System.Numerics.Vector3(r.XMax, r.YMin, 0), c, new System.Numerics.Vector2(uv.XMax, uv.YMin));
-        vh.AddTriangle(n, n + 1, n + 2);
-        vh.AddTriangle(n + 2, n + 3, n);
+        Image.Quad(vh, r, _uvRect, Color);
     }
 }

@@ -22,10 +22,32 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private bool _dragging;
     private Subject<Vector2>? _changes;
 
-    public RectTransform? Content { get; set; }
+    private RectTransform? _content;
+    private RectTransform? _viewport;
+
+    /// <summary>The moving rectangle; assigning it takes its place as the start, reporting no change.</summary>
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            UpdateBounds();
+            UpdatePrevData();
+        }
+    }
 
     /// <summary>The visible area; its own rectangle when none is set. The content should be its child.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport
+    {
+        get => _viewport;
+        set
+        {
+            _viewport = value;
+            UpdateBounds();
+            UpdatePrevData();
+        }
+    }
 
     public bool Horizontal { get; set; } = true;
 

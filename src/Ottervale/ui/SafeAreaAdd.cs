@@ -41,14 +41,7 @@ public sealed class SafeAreaAdd : Component
         var canvas = RectTransformSelf.GetRootCanvas(ref _Canvas);
         if (canvas == null) return;
         if (_CanvasRectTransform == null || _CanvasRectTransform.SceneObject != canvas.SceneObject) _CanvasRectTransform = canvas.RectTransform;
-        var c = _CanvasRectTransform!.SizeDelta;
-        var a = Screen.SafeArea;
-        var s = new Vector2Int(Screen.Width, Screen.Height);
-        if (s == PrevScreenSize && a == PrevSafeArea && c == PrevCanvasSize) return;
-        PrevScreenSize = s;
-        PrevSafeArea = a;
-        PrevCanvasSize = c;
-        var k = new Vector2(c.X / s.X, c.Y / s.Y);
+        if (!SafeAreaInset.TakeChange(_CanvasRectTransform!.SizeDelta, ref PrevScreenSize, ref PrevSafeArea, ref PrevCanvasSize, out var k)) return;
         var r = RectTransformSelf;
         foreach (var e in Elements)
         {

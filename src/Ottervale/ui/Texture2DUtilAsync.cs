@@ -32,7 +32,8 @@ public static class Texture2DUtilAsync
         }
         try
         {
-            var texture = Texture2D.FromImage(image, readable: !nonReadable);
+            // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
+            var texture = Texture2D.FromImage(image, readable: !nonReadable, mipChain: true);
             texture.Name = Path.GetFileName(path);
             return texture;
         }

@@ -162,6 +162,33 @@ public class PointerRoutingTests : UiTest
     }
 
     [Fact]
+    public void Between_equally_sorted_canvases_the_later_loaded_scene_lies_on_top()
+    {
+        // The cover's scene loads first, the target's second: the target is drawn over the cover.
+        Loop.Scenes.Register(new SceneDefinition("Cover", "Scenes/Cover", _ => Box(MakeCanvas("cover canvas"), "cover", 0, 0, 800, 600)));
+        Loop.Scenes.Register(new SceneDefinition("Screen", "Scenes/Screen", _ => Log(Box(MakeCanvas("screen canvas"), "target", 0, 0, 100, 100), "target")));
+        _ = Loop.Scenes.LoadSceneAsync("Cover");
+        _ = Loop.Scenes.LoadSceneAsync("Screen");
+        Step(2);
+        Tap(new Vector2(50, 50));
+        Assert.Contains("target:Click", _log);
+    }
+
+    [Fact]
+    public void A_cancelled_touch_lets_go_without_clicking()
+    {
+        var canvas = MakeCanvas();
+        Log(Box(canvas, "target", 0, 0, 100, 100), "target");
+        Step();
+        Feed.Press(3, new Vector2(50, 50));
+        Step();
+        Feed.Cancel(3);
+        Step();
+        Assert.Equal(new[] { "target:Down", "target:Init", "target:Up" }, _log);
+        Assert.False(Events.TryGetPointer(3, out _));
+    }
+
+    [Fact]
     public void A_later_sibling_lies_on_top_and_a_deactivated_cover_lets_presses_through()
     {
         var canvas = MakeCanvas();

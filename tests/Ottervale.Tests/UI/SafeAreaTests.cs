@@ -86,3 +86,29 @@ public class SafeAreaTests : LoopTest
         Assert.Equal((1f, 2f, 3f, 4f), (ScreenUtil.SafeAreaLeft, ScreenUtil.SafeAreaTop, ScreenUtil.SafeAreaRight, ScreenUtil.SafeAreaBottom));
     }
 }
+
+public class SafeAreaPaddingTests : LoopTest
+{
+    public SafeAreaPaddingTests() => ScreenUtil.ResetSize();
+
+    [Fact]
+    public void A_bottom_padding_rule_adds_the_inset_in_canvas_units_rounded()
+    {
+        Loop.Screen.SetSize(1000, 1000);
+        var canvasObj = SceneObject.CreateUI("canvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.ScaleFactor = 1f / 0.75f; // 0.75 canvas units per pixel
+        canvas.UpdateRootRect();
+        Loop.Screen.SetSafeAreaInsets(0, 0, 0, 45);
+        var o = SceneObject.CreateUI("list", canvasObj.Transform);
+        o.SetActive(false);
+        var group = o.AddComponent<VerticalLayoutGroup>();
+        group.Padding.Bottom = 10;
+        var pad = o.AddComponent<SafeAreaAddPadding>();
+        pad.Elements.Add(new SafeAreaAddPadding.Element { Position = SafeAreaAddPadding.Position.Bottom, Operate = SafeAreaAdd.Operate.Add, Area = SafeAreaAdd.Area.Bottom });
+        o.SetActive(true);
+        Assert.Equal(44, group.Padding.Bottom); // 10 + 33.75 rounded to 34
+        Step(2);
+        Assert.Equal(44, group.Padding.Bottom);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Ottervale.Engine.Raylib;
+using Raylib_cs;
+
+namespace Ottervale.Desktop;
+
+/// <summary>
+/// Runs the game in a native window: opens it, drives the frame loop at the display's rate, feeds input,
+/// follows minimise and focus as app pause and focus, and quits cleanly when the window closes.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions _options;
+    private readonly FrameStats _stats = new();
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        Application.Configure(dataDir: _options.DataDir);
+        Log.OpenFile(Path.Combine(Application.PersistentDataPath, "ottervale.log"));
+        Preferences.SetDefault(new Preferences(Application.PersistentDataPath));
+
+        var loop = FrameLoop.Create();
+        using var window = RaylibWindow.Open(new WindowOptions
+        {
+            Title = "Ottervale",
+            Width = _options.WindowWidth,
+            Height = _options.WindowHeight,
+            Fullscreen = _options.Fullscreen,
+            Icon = LoadIcon(),
+        });
+        SyncScreen(loop, window);
+        var audio = new RaylibAudioBackend();
+        // Without a sound card the game runs silently; the silent backend says so once.
+        AudioDevice.Backend = audio.IsAvailable ? audio : new NullAudioBackend();
+        if (_options.SafeArea is { } inset) loop.Screen.SetSafeAreaInsets(inset.Left, inset.Top, inset.Right, inset.Bottom);
+
+        var renderer = new SceneRenderer(window.Graphics);
+        loop.OnRender(renderer.RenderFrame);
+        var pointers = new RaylibPointerSource(window);
+        EventSystem.Current.Sources.Add(pointers);
+        GameBoot.Start(loop, _options.Scene);
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var paused = false;
+        var focused = true;
+        var frames = 0;
+        try
+        {
+            while (!window.CloseRequested)
+            {
+                var now = clock.Elapsed;
+                // A long stall (a dragged window, a debugger) must not become one giant step.
+                var delta = (float)Math.Min((now - last).TotalSeconds, 0.1);
+                last = now;
+
+                var minimized = window.IsMinimized;
+                if (minimized != paused)
+                {
+                    paused = minimized;
+                    loop.NotifyPause(paused);
+                }
+                var hasFocus = window.IsFocused || _options.ScreenshotPath != null;
+                if (hasFocus != focused)
+                {
+                    focused = hasFocus;
+                    if (!focused) pointers.CancelAll(EventSystem.Current.Feed);
+                    loop.NotifyFocus(focused);
+                }
+                if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+
+                _stats.BeginFrame();
+                window.BeginFrame();
+                SyncScreen(loop, window);
+                loop.Tick(delta);
+                _stats.EndFrame();
+                frames++;
+
+                if (_options.ScreenshotPath is { } shot && frames >= _options.Frames)
+                {
+                    window.SaveScreenshot(shot);
+                    Log.Info($"Screenshot written to {Path.GetFullPath(shot)} after {frames} frames.");
+                    break;
+                }
+                window.EndFrame();
+            }
+        }
+        finally
+        {
+            loop.Quit();
+            if (_options.Stats) Console.WriteLine(_stats.ToJson());
+            loop.Dispose();
+            AudioDevice.Backend = new NullAudioBackend();
+            audio.Dispose();
+            Log.CloseFile();
+        }
+        return 0;
+    }
+
+    private static void SyncScreen(FrameLoop loop, RaylibWindow window)
+    {
+        var size = window.FramebufferSize;
+        loop.Screen.SetSize(size.X, size.Y);
+        loop.Screen.Dpi = 96f * window.DpiScale.X;
+    }
+
+    private static DecodedImage? LoadIcon()
+    {
+        var path = Path.Combine(Application.AssetsPath, "icons", "ottervale.png");
+        try
+        {
+            return File.Exists(path) ? ImageCodec.DecodeFile(path) : null;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window icon {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,2 @@
+global using Ottervale.Engine;
+global using Ottervale;

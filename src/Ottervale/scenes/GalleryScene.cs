@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Ottervale;
+
+/// <summary>
+/// Every widget of the toolkit on one screen, for visual checks: buttons in their states, switches, rounded
+/// rectangles, a scroll list, layout groups, a canvas-group fade driven by an animator, particles and a
+/// picture drawn by a camera into a texture.
+/// </summary>
+public static class GalleryScene
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("Gallery Canvas", WelcomeScene.Reference);
+        var root = canvas.Transform;
+        UiFactory.Image(UiFactory.Fill("Background", root), UiFactory.Paper);
+
+        // Buttons: normal, and one that cannot be pressed.
+        var buttons = UiFactory.At("Buttons", root, new Vector2(0, 1), new Vector2(40, -40), new Vector2(520, 80));
+        var row = buttons.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 20;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        foreach (var (name, colour, enabled) in new[] { ("Press Me", UiFactory.Accent, true), ("Leaf", UiFactory.Leaf, true), ("Disabled", UiFactory.Sky, false) })
+        {
+            var rt = SceneObject.CreateUI(name, buttons).RectTransform!;
+            var b = UiFactory.Button(rt, colour, 24);
+            b.Interactable = enabled;
+            UiFactory.LabelOver(rt, name, 24, Color.White, bold: true);
+        }
+
+        // Switches.
+        var switches = UiFactory.At("Switches", root, new Vector2(0, 1), new Vector2(40, -150), new Vector2(300, 48));
+        var switchRow = switches.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        switchRow.Spacing = 24;
+        switchRow.ChildForceExpandWidth = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var rt = SceneObject.CreateUI($"Switch {i}", switches).RectTransform!;
+            rt.SizeDelta = new Vector2(88, 44);
+            UiFactory.Toggle(rt, i % 2 == 0);
+        }
+
+        // Rounded rectangles from square to pill to circle.
+        var shapes = UiFactory.At("Shapes", root, new Vector2(0, 1), new Vector2(40, -230), new Vector2(560, 120));
+        var shapeRow = shapes.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        shapeRow.Spacing = 16;
+        shapeRow.ChildControlWidth = true;
+        shapeRow.ChildControlHeight = true;
+        var radii = new[] { 0f, 12f, 30f, 60f };
+        var colours = new[] { UiFactory.Ink, UiFactory.Accent, UiFactory.Leaf, UiFactory.Sky };
+        for (var i = 0; i < radii.Length; i++)
+            UiFactory.Panel(SceneObject.CreateUI($"Round {radii[i]}", shapes).RectTransform!, colours[i], radii[i]);
+
+        // A scroll list with a clipped viewport.
+        var listArea = UiFactory.At("List", root, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(360, 420));
+        UiFactory.Panel(listArea, new Color(1, 1, 1, 0.7f), 20);
+        var (_, content) = UiFactory.VerticalList(UiFactory.Fill("Viewport", listArea, 8), 10, 10);
+        for (var i = 0; i < 16; i++)
+        {
+            var item = SceneObject.CreateUI($"Item {i}", content).RectTransform!;
+            item.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 56;
+            UiFactory.Panel(item, Color.Lerp(UiFactory.Sky, UiFactory.Accent, i / 15f), 14);
+            UiFactory.LabelOver(item, $"Row {i + 1}", 22, Color.White, TextAnchor.MiddleLeft, margin: 18);
+        }
+
+        var heading = UiFactory.At("Heading", root, new Vector2(0, 0), new Vector2(40, 420), new Vector2(700, 60));
+        UiFactory.Label(heading, "Every widget — text at 40, 28 and 18 units ✓", 32, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
+        var small = UiFactory.At("Small Text", root, new Vector2(0, 0), new Vector2(40, 380), new Vector2(700, 40));
+        UiFactory.Label(small, "Wrapped body text in the regular weight: the quick otter scratches the lazy page into colour.", 18, UiFactory.Ink, TextAnchor.UpperLeft);
+
+        // A pulsing badge: an animator drives a canvas group's alpha and the badge's scale.
+        var badge = UiFactory.At("Pulse", root, new Vector2(0, 0), new Vector2(40, 40), new Vector2(160, 160));
+        UiFactory.Panel(badge, UiFactory.Accent, 80);
+        badge.SceneObject.AddComponent<CanvasGroup>();
+        var clip = new AnimationClip("Pulse") { Loop = true }
+            .Add(CurveBinding.Property<CanvasGroup>("Alpha", AnimationCurve.EaseInOut(0, 1, 0.8f, 0.35f)))
+            .Add(CurveBinding.Custom((o, v) => o.Transform.LocalScale = new Vector3(v, v, 1), AnimationCurve.EaseInOut(0, 1, 0.8f, 0.85f)));
+        var controller = new AnimatorController("Pulse");
+        controller.AddState("Pulse", clip);
+        badge.SceneObject.AddComponent<Animator>().Controller = controller;
+
+        // Particles that keep bursting.
+        var sparks = UiFactory.At("Sparks", root, new Vector2(0.5f, 0), new Vector2(260, 140), new Vector2(10, 10));
+        var ps = sparks.SceneObject.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.Duration = 1.2f;
+        ps.RateOverTime = 40;
+        ps.StartSpeed = new MinMaxFloat(80, 220);
+        ps.StartSize = new MinMaxFloat(8, 18);
+        ps.StartLifetime = new MinMaxFloat(0.6f, 1.2f);
+        ps.StartColor = new MinMaxColor(UiFactory.Accent, UiFactory.Leaf);
+        ps.Gravity = new Vector2(0, -180);
+        ps.Spread = 70;
+        ps.MaxParticles = 200;
+        ps.Texture = UiFactory.LoadAssetTexture("textures/brush.png");
+
+        // A camera that draws a little canvas of its own into a texture, shown by a raw image.
+        var target = new RenderTexture(256, 256);
+        var camObj = new SceneObject("Texture Camera");
+        camObj.Transform.LocalPosition = new Vector3(5000, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.TargetTexture = target;
+        cam.OrthographicSize = 128;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = UiFactory.Ink;
+        var offCanvas = SceneObject.CreateUI("Texture Canvas").AddComponent<Canvas>();
+        offCanvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        offCanvas.WorldCamera = cam;
+        for (var i = 0; i < 4; i++)
+        {
+            var dot = UiFactory.At($"Dot {i}", offCanvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-60 + i * 40, -60 + i * 40), new Vector2(70, 70));
+            UiFactory.Panel(dot, colours[i], 35);
+        }
+        var shown = UiFactory.At("Texture View", root, new Vector2(0, 0), new Vector2(420, 60), new Vector2(256, 256));
+        shown.SceneObject.AddComponent<RawImage>().Texture = target;
+    }
+}

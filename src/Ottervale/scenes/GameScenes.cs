@@ -1,0 +1,14 @@
+namespace Ottervale;
+
+/// <summary>The scenes of the game, registered by name and path.</summary>
+public static class GameScenes
+{
+    public const string Welcome = "Welcome";
+    public const string Gallery = "Gallery";
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(new SceneDefinition(Welcome, "Scenes/" + Welcome, WelcomeScene.Build));
+        scenes.Register(new SceneDefinition(Gallery, "Scenes/" + Gallery, GalleryScene.Build));
+    }
+}

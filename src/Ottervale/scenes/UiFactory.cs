@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Ottervale;
+
+/// <summary>Small builders for laying out scenes in code: canvases, panels, buttons, toggles and scroll lists.</summary>
+public static class UiFactory
+{
+    public static readonly Color Ink = Color.FromHex("#2B2A33");
+    public static readonly Color Paper = Color.FromHex("#FBF8F1");
+    public static readonly Color Accent = Color.FromHex("#E9725A");
+    public static readonly Color Leaf = Color.FromHex("#6DAE81");
+    public static readonly Color Sky = Color.FromHex("#7FB7D9");
+
+    /// <summary>A root overlay canvas scaled from a reference resolution.</summary>
+    public static Canvas Canvas(string name, Vector2 referenceResolution, int sortingOrder = 0)
+    {
+        var o = SceneObject.CreateUI(name);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = o.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = referenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>A rectangle anchored in its parent: anchors, pivot, position and size.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = SceneObject.CreateUI(name, parent).RectTransform!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rectangle at a point of its parent (anchor and pivot the same).</summary>
+    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Rect(name, parent, anchor, anchor, anchor, position, size);
+
+    /// <summary>A rectangle filling its parent, inset by a margin.</summary>
+    public static RectTransform Fill(string name, Transform parent, float margin = 0)
+    {
+        var rt = SceneObject.CreateUI(name, parent).RectTransform!;
+        rt.Stretch();
+        rt.OffsetMin = new Vector2(margin, margin);
+        rt.OffsetMax = new Vector2(-margin, -margin);
+        return rt;
+    }
+
+    /// <summary>A shipped picture under the assets folder as a texture, or null (logged) when it cannot be read.</summary>
+    public static Texture2D? LoadAssetTexture(string relativePath)
+    {
+        var path = Path.Combine(Application.AssetsPath, relativePath);
+        try
+        {
+            return Texture2D.FromImage(ImageCodec.DecodeFile(path), readable: false, mipChain: true);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The picture {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A text label filling its rectangle, in the shipped rounded font.</summary>
+    public static Text Label(RectTransform rt, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var t = rt.SceneObject.AddComponent<Text>();
+        t.Font = Fonts.Get(bold ? "Comfortaa-Bold" : Fonts.DefaultName);
+        t.Content = content;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = alignment;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A label over the whole of a parent (a button's face, a row).</summary>
+    public static Text LabelOver(Transform parent, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, float margin = 0) =>
+        Label(Fill("Label", parent, margin), content, size, color, alignment, bold);
+
+    public static RoundRect Panel(RectTransform rt, Color color, float round)
+    {
+        var g = rt.SceneObject.AddComponent<RoundRect>();
+        g.Color = color;
+        g.Round = round;
+        return g;
+    }
+
+    public static Image Image(RectTransform rt, Color color, Sprite? sprite = null)
+    {
+        var g = rt.SceneObject.AddComponent<Image>();
+        g.Color = color;
+        g.Sprite = sprite;
+        return g;
+    }
+
+    /// <summary>A rounded button whose face lightens on hover and darkens when pressed.</summary>
+    public static Button Button(RectTransform rt, Color face, float round = 18)
+    {
+        var g = Panel(rt, face, round);
+        var b = rt.SceneObject.AddComponent<Button>();
+        b.TargetGraphic = g;
+        b.Colors = b.Colors with
+        {
+            NormalColor = Color.White,
+            HighlightedColor = new Color(1.08f, 1.08f, 1.08f),
+            PressedColor = new Color(0.78f, 0.78f, 0.78f),
+            SelectedColor = Color.White,
+            DisabledColor = new Color(0.7f, 0.7f, 0.7f, 0.5f),
+            FadeDuration = 0.08f,
+        };
+        return b;
+    }
+
+    /// <summary>A pill-shaped switch: a track, and a knob shown when on.</summary>
+    public static Toggle Toggle(RectTransform rt, bool isOn)
+    {
+        var track = Panel(rt, new Color(0.82f, 0.8f, 0.76f), rt.SizeDelta.Y * 0.5f);
+        var knobRt = Rect("Knob", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(rt.SizeDelta.Y - 8, rt.SizeDelta.Y - 8));
+        var knob = Panel(knobRt, Leaf, (rt.SizeDelta.Y - 8) * 0.5f);
+        var t = rt.SceneObject.AddComponent<Toggle>();
+        t.TargetGraphic = track;
+        t.Graphic = knob;
+        t.SetIsOnWithoutNotify(isOn);
+        return t;
+    }
+
+    /// <summary>A vertical scroll list: a clipped viewport with a content column laid out top to bottom.</summary>
+    public static (ScrollRect Scroll, RectTransform Content) VerticalList(RectTransform viewport, float spacing, int padding)
+    {
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var hit = viewport.SceneObject.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0.35f);
+        var content = Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 0));
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.Padding = new RectOffset(padding, padding, padding, padding);
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = false;
+        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        return (scroll, content);
+    }
+}

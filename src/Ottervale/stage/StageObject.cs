@@ -1,0 +1,266 @@
+using Ottervale.Engine;
+
+namespace Ottervale;
+
+/// <summary>
+/// One parsed stage: the coarse grid of cells that hold line ink and the group label of every pixel,
+/// both derived from the line art's alpha channel. Arrays are bottom row first (index x + y × width).
+/// </summary>
+public sealed class StageObject : IDisposable
+{
+    /// <summary>Image pixels per line-area cell along each axis.</summary>
+    public const int CellSize = 8;
+
+    /// <summary>The label value that means "no label" during labelling.</summary>
+    private const ushort NoLabel = 65535;
+
+    /// <summary>The full-colour picture that scratching reveals; set by the loader, not used by parsing.</summary>
+    public Sprite? BaseSprite { get; set; }
+
+    /// <summary>The line art; its texture must be readable by the CPU.</summary>
+    public Sprite? LineSprite { get; set; }
+
+    /// <summary>The group labels as a single-channel float texture (label / 65535 in red); made by <see cref="Parse"/>, owned here.</summary>
+    public Texture2D? GroupTexture { get; private set; }
+
+    /// <summary>
+    /// Reads the line art's pixels on the main thread, derives the line area, the group labels and their
+    /// colours on a worker thread, then replaces the group texture on the main thread. An error (unreadable
+    /// line art, too many regions) propagates to the caller and leaves the group texture as it was.
+    /// </summary>
+    public async Task Parse()
+    {
+        var texture = LineSprite?.Texture ?? throw new InvalidOperationException("The stage has no line art to parse.");
+        var pixels = texture.GetPixels32();
+        var width = texture.Width;
+        var height = texture.Height;
+        Size = new Vector2Int(width, height);
+        // The texture is made here but filled on the worker, so its pixels need no second copy.
+        var groups = new Texture2D(width, height, TextureFormat.RFloat) { Name = "Group Texture", FilterMode = FilterMode.Point };
+        try
+        {
+            await Wait.ToThreadPool();
+            FillGroups(pixels, width, height, groups);
+            await Wait.ToMainThread();
+        }
+        catch
+        {
+            await Wait.ToMainThread();
+            groups.Destroy();
+            throw;
+        }
+        ReleaseTexture();
+        groups.Apply(updateMipmaps: false);
+        GroupTexture = groups;
+    }
+
+    private void FillGroups(Color32[] pixels, int width, int height, Texture2D groups) =>
+        ParsePixels(pixels, width, height, groups.GetPixelData<float>());
+
+    /// <summary>Destroys the group texture, if any. The sprites belong to the loader and stay.</summary>
+    public void ReleaseTexture()
+    {
+        GroupTexture?.Destroy();
+        GroupTexture = null;
+    }
+
+    public void Dispose() => ReleaseTexture();
+
+    /// <summary>Width and height in pixels of the line art.</summary>
+    public Vector2Int Size { get; set; }
+
+    /// <summary>(⌊W / 8⌋, ⌊H / 8⌋): the size of the line-area grid.</summary>
+    public Vector2Int LineAreaSize { get; private set; }
+
+    /// <summary>True where an 8 × 8 block holds ink; index i + j × LineAreaSize.X.</summary>
+    public bool[] LineArea { get; private set; } = [];
+
+    /// <summary>Group label per pixel; 0 is a line pixel that belongs to no group.</summary>
+    public ushort[] GroupArea { get; private set; } = [];
+
+    /// <summary>Image pixels per line-area cell; consumers divide image positions by it.</summary>
+    public float Scale => 8.0f;
+
+    /// <summary>
+    /// The whole worker-side parse in one go: sets <see cref="Size"/>, <see cref="LineAreaSize"/>,
+    /// <see cref="LineArea"/> and <see cref="GroupArea"/> and returns the group colours (one float per
+    /// pixel, label / 65535) for the group texture. Gives the same results as the step-by-step
+    /// operations, fused and spread over all cores.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    public float[] ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        CheckPixels(pixels, width, height);
+        var colors = GC.AllocateUninitializedArray<float>(width * height);
+        ParsePixels(pixels, width, height, colors);
+        return colors;
+    }
+
+    /// <summary>
+    /// <see cref="ParsePixels(ReadOnlySpan{Color32}, int, int)"/> writing the group colours into a
+    /// buffer of the caller, such as the group texture's own pixel data, instead of a new array.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    public void ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height, Span<float> groupColors)
+    {
+        CheckPixels(pixels, width, height);
+        if (groupColors.Length != pixels.Length) throw new ArgumentException($"the group colours need {pixels.Length} entries", nameof(groupColors));
+        Size = new Vector2Int(width, height);
+        UpdateLineAreaSize();
+        var lineArea = new bool[LineAreaSize.X * LineAreaSize.Y];
+        var groupArea = GC.AllocateUninitializedArray<ushort>(width * height);
+        LineArtLabeller.Label(pixels, width, height, lineArea, LineAreaSize, groupArea, groupColors);
+        LineArea = lineArea;
+        GroupArea = groupArea;
+    }
+
+    /// <summary>True per pixel where the line art has ink (alpha above 0).</summary>
+    public static bool[] GetAlphas(ReadOnlySpan<Color32> pixels)
+    {
+        var result = new bool[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++) result[i] = pixels[i].A > 0;
+        return result;
+    }
+
+    /// <summary>True per pixel where the line art is not fully opaque, that is, a region pixel.</summary>
+    public static bool[] GetInverseAlphas(ReadOnlySpan<Color32> pixels)
+    {
+        var result = new bool[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++) result[i] = pixels[i].A < 255;
+        return result;
+    }
+
+    /// <summary>Fills <see cref="LineArea"/> for the current <see cref="Size"/>, one block at a time.</summary>
+    public void CreateLineArea(ReadOnlySpan<Color32> pixels)
+    {
+        CheckPixels(pixels, Size.X, Size.Y);
+        UpdateLineAreaSize();
+        var ink = GetAlphas(pixels);
+        var width = Size.X;
+        var (cellsX, cellsY) = (LineAreaSize.X, LineAreaSize.Y);
+        var area = new bool[cellsX * cellsY];
+        for (var j = 0; j < cellsY; j++)
+        {
+            for (var i = 0; i < cellsX; i++)
+            {
+                area[i + j * cellsX] = BlockHasInk(ink, width, i, j);
+            }
+        }
+        LineArea = area;
+    }
+
+    /// <summary>
+    /// Fills <see cref="GroupArea"/> with a two-pass labelling and a merge table, pixel by pixel.
+    /// The reference for the fused labelling in <see cref="ParsePixels"/>, which must agree with it.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    public void CreateGroupArea(ReadOnlySpan<Color32> pixels)
+    {
+        var (width, height) = (Size.X, Size.Y);
+        CheckPixels(pixels, width, height);
+        var region = GetInverseAlphas(pixels);
+        var gridWidth = width + 1;
+        var grid = new ushort[gridWidth * (height + 1)];
+        Array.Fill(grid, NoLabel);
+        var merges = new Dictionary<ushort, ushort>();
+        ushort next = 1;
+
+        ushort Resolve(ushort label)
+        {
+            while (merges.TryGetValue(label, out var to)) label = to;
+            return label;
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (!region[x + y * width]) continue;
+                var cell = (x + 1) + (y + 1) * gridWidth;
+                var rp = Resolve(grid[cell - gridWidth - 1]);
+                var rq = Resolve(grid[cell - gridWidth]);
+                var rr = Resolve(grid[cell - 1]);
+                var m = Math.Min(rp, Math.Min(rq, rr));
+                ushort label;
+                if (m == NoLabel)
+                {
+                    // The next start would take the no-label value and merge unrelated groups.
+                    if (next == NoLabel) throw new StageParseException(CountRegionStarts(region, width, height));
+                    label = next++;
+                }
+                else
+                {
+                    label = m;
+                }
+                grid[cell] = label;
+                if (rp != NoLabel && rp != label) merges[rp] = label;
+                if (rq != NoLabel && rq != label) merges[rq] = label;
+                if (rr != NoLabel && rr != label) merges[rr] = label;
+            }
+        }
+
+        var area = new ushort[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var label = Resolve(grid[(x + 1) + (y + 1) * gridWidth]);
+                area[x + y * width] = label == NoLabel ? (ushort)0 : label;
+            }
+        }
+        GroupArea = area;
+    }
+
+    /// <summary>One colour per entry for the single-channel group texture: label / 65535.</summary>
+    public static float[] ConvertGroupColor(ReadOnlySpan<ushort> area)
+    {
+        var colors = new float[area.Length];
+        for (var i = 0; i < area.Length; i++) colors[i] = area[i] / 65535f;
+        return colors;
+    }
+
+    private void UpdateLineAreaSize()
+    {
+        LineAreaSize = new Vector2Int((int)(Size.X * 0.125), (int)(Size.Y * 0.125));
+    }
+
+    private static bool BlockHasInk(bool[] ink, int width, int i, int j)
+    {
+        for (var y = j * CellSize; y < (j + 1) * CellSize; y++)
+        {
+            for (var x = i * CellSize; x < (i + 1) * CellSize; x++)
+            {
+                if (ink[x + y * width]) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Region pixels none of whose earlier neighbours (left, below, below-left) is a region pixel.</summary>
+    private static int CountRegionStarts(bool[] region, int width, int height)
+    {
+        var starts = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (!region[x + y * width]) continue;
+                var left = x > 0 && region[x - 1 + y * width];
+                var below = y > 0 && region[x + (y - 1) * width];
+                var belowLeft = x > 0 && y > 0 && region[x - 1 + (y - 1) * width];
+                if (!left && !below && !belowLeft) starts++;
+            }
+        }
+        return starts;
+    }
+
+    private static void CheckPixels(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if ((long)width * height != pixels.Length)
+        {
+            throw new ArgumentException($"{pixels.Length} pixels do not make a {width} × {height} picture", nameof(pixels));
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Ottervale.Cli.Commands;
+using Ottervale.Cli.Content;
+
+namespace Ottervale.Cli.Tests;
+
+public sealed class CatalogCommandTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "ottervale-catalog-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    private string Streaming => Path.Combine(_root, "assets", "StreamingAssets");
+
+    private void WriteSettings(string catalog, string general = """{ "ImageSize": { "x": 64, "y": 64 }, "ShareText": "hi" }""")
+    {
+        var settings = Path.Combine(_root, "assets", "settings");
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(Path.Combine(settings, "StageList.json"), catalog);
+        File.WriteAllText(Path.Combine(settings, "GeneralSetting.json"), general);
+    }
+
+    private static void WritePng(string path, int size, bool alpha)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var rgba = new byte[size * size * 4];
+        for (var i = 0; i < size * size; i++)
+        {
+            rgba[i * 4] = 200;
+            rgba[i * 4 + 3] = (byte)(alpha ? (i % 3 == 0 ? 255 : 0) : 255);
+        }
+        File.WriteAllBytes(path, PngFile.Encode(rgba, size, size, opaque: !alpha));
+    }
+
+    private void WriteStageFiles(string dir)
+    {
+        WritePng(Path.Combine(Streaming, "stages", dir, "line.png"), 64, alpha: true);
+        WritePng(Path.Combine(Streaming, "stages", dir, "base.png"), 64, alpha: false);
+        WritePng(Path.Combine(Streaming, "stages", dir, "t.png"), 512, alpha: false);
+        WritePng(Path.Combine(Streaming, "stages", dir, "tf.png"), 512, alpha: false);
+    }
+
+    private static string Stage(string id, string dir, int set, string collection = "") =>
+        $$"""{ "_ID": "{{id}}", "DirName": "{{dir}}", "BaseName": "base.png", "LineName": "line.png", "ThumbnailName": "t.png", "ThumbnailFinishName": "tf.png", "CollectionName": "{{collection}}", "SetID": {{set}} }""";
+
+    private (int Code, JsonElement Json) RunCatalog()
+    {
+        var output = new StringWriter();
+        var code = CatalogCommand.Run(new[] { "--assets", Path.Combine(_root, "assets") }, output);
+        var line = output.ToString().Trim();
+        Assert.DoesNotContain('\n', line);
+        return (code, JsonDocument.Parse(line).RootElement.Clone());
+    }
+
+    private static string[] Problems(JsonElement json) => json.GetProperty("problems").EnumerateArray().Select(p => p.GetString()!).ToArray();
+
+    [Fact]
+    public void A_consistent_catalog_passes_with_its_counts()
+    {
+        WriteStageFiles("a");
+        WriteStageFiles("b");
+        WritePng(Path.Combine(Streaming, "collection", "gems", "cover.png"), 32, alpha: true);
+        WriteSettings($$"""
+        { "StageDatas": [ {{Stage("a", "a", 1)}}, {{Stage("b", "b", 2, "gems")}} ],
+          "CollectionDatas": [ { "Name": "gems", "ImageName": "cover.png", "NeedCount": 5 } ],
+          "SetDatas": [ { "_ID": 1, "Stages": ["a"] }, { "_ID": 2, "HasCollection": true, "CollectionID": "gems", "Stages": ["b"] } ] }
+        """, """{ "ImageSize": [64, 64] }""");
+
+        var (code, json) = RunCatalog();
+
+        Assert.Empty(Problems(json));
+        Assert.Equal(0, code);
+        Assert.Equal(2, json.GetProperty("stages").GetInt32());
+        Assert.Equal(2, json.GetProperty("sets").GetInt32());
+        Assert.Equal(1, json.GetProperty("collections").GetInt32());
+        Assert.Equal(new[] { 64, 64 }, json.GetProperty("imageSize").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    [Fact]
+    public void A_broken_catalog_reports_every_fault_and_exits_with_1()
+    {
+        WriteStageFiles("good");
+        WriteStageFiles("nobase");
+        File.Delete(Path.Combine(Streaming, "stages", "nobase", "base.png"));
+        // A real picture sits where the escaping path points: it must be refused, not opened and passed.
+        WriteStageFiles(Path.Combine("..", "..", "outside"));
+        WriteStageFiles("small");
+        WritePng(Path.Combine(Streaming, "stages", "small", "t.png"), 256, alpha: false);
+        WritePng(Path.Combine(Streaming, "stages", "small", "line.png"), 64, alpha: false);
+        WriteSettings($$"""
+        { "StageDatas": [ {{Stage("a", "good", 1)}}, {{Stage("a", "good", 1)}}, {{Stage("m", "nobase", 1)}},
+                          {{Stage("e", "../../outside", 1)}}, {{Stage("s", "small", 2)}}, {{Stage("lost", "good", 9, "nope")}} ],
+          "SetDatas": [ { "_ID": 1, "Stages": ["a", "m", "e", "s", "ghost"] }, { "_ID": 2, "HasCollection": true, "CollectionID": "missing", "Stages": [] } ] }
+        """);
+
+        var (code, json) = RunCatalog();
+        var problems = Problems(json);
+
+        Assert.Equal(1, code);
+        Assert.Contains(problems, p => p.Contains("stage ID \"a\" is used more than once"));
+        Assert.Contains(problems, p => p.Contains("stage \"m\": BasePath \"stages/nobase/base.png\" is missing"));
+        Assert.Contains(problems, p => p.Contains("stage \"e\": LinePath \"stages/../../outside/line.png\" would leave the streaming-assets folder"));
+        Assert.Equal(4, problems.Count(p => p.StartsWith("stage \"e\":") && p.Contains("refused")));
+        Assert.Contains(problems, p => p.Contains("set 1 lists stage \"s\", whose SetID is 2"));
+        Assert.Contains(problems, p => p.Contains("set 1 lists stage \"ghost\""));
+        Assert.Contains(problems, p => p.Contains("collection \"missing\""));
+        Assert.Contains(problems, p => p.Contains("stage \"lost\" belongs to set 9"));
+        Assert.Contains(problems, p => p.Contains("collection \"nope\""));
+        Assert.Contains(problems, p => p.Contains("stage \"s\": ThumbnailPath") && p.Contains("256x256"));
+        Assert.Contains(problems, p => p.Contains("stage \"s\": LinePath") && p.Contains("no alpha"));
+    }
+
+    [Fact]
+    public void Pictures_of_the_wrong_size_and_undecodable_files_are_problems()
+    {
+        WriteStageFiles("a");
+        WritePng(Path.Combine(Streaming, "stages", "a", "base.png"), 32, alpha: false);
+        File.WriteAllBytes(Path.Combine(Streaming, "stages", "a", "tf.png"), new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 });
+        WriteSettings($$"""{ "StageDatas": [ {{Stage("a", "a", 1)}} ], "SetDatas": [ { "_ID": 1, "Stages": ["a"] } ] }""");
+
+        var problems = Problems(RunCatalog().Json);
+
+        Assert.Contains(problems, p => p.Contains("BasePath") && p.Contains("32x32, not the ImageSize 64x64"));
+        Assert.Contains(problems, p => p.Contains("ThumbnailFinishPath") && (p.Contains("not a picture") || p.Contains("does not decode")));
+        Assert.Equal(2, problems.Length);
+    }
+
+    [Fact]
+    public void Missing_settings_are_reported_not_thrown()
+    {
+        Directory.CreateDirectory(_root);
+        var (code, json) = RunCatalog();
+        Assert.Equal(1, code);
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("imageSize").ValueKind);
+        Assert.Contains(Problems(json), p => p.Contains("cannot be read"));
+    }
+
+    [Fact]
+    public void The_shipped_assets_have_no_problems()
+    {
+        var assets = RepositoryAssets.Find();
+        var output = new StringWriter();
+        var code = CatalogCommand.Run(new[] { "--assets", assets }, output);
+        Assert.True(code == 0, output.ToString());
+    }
+}
