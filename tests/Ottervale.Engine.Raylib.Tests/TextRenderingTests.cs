@@ -111,12 +111,14 @@ public sealed class TextRenderingTests(GpuFixture gpu)
         Assert.True(away.R > 230, $"Expected paper away from the label, found {away}.");
     }
 
-    /// <summary>Writes a picture of text at several sizes to OTTERVALE_TEXT_PREVIEW (a PNG path) when that is set, for looking at.</summary>
+    /// <summary>
+    /// Text at many sizes plus an outlined, shadowed line through a copied material: the copy draws a white face
+    /// inside a dark outline. Set OTTERVALE_TEXT_PREVIEW to a PNG path to keep the picture for looking at.
+    /// </summary>
     [SkippableFact]
-    public void Preview()
+    public void Outline_from_a_copied_material_rings_the_white_face_at_every_size()
     {
         var path = Environment.GetEnvironmentVariable("OTTERVALE_TEXT_PREVIEW");
-        Skip.If(string.IsNullOrEmpty(path), "OTTERVALE_TEXT_PREVIEW is not set.");
         gpu.Require();
         const int width = 900, height = 520;
         var meshes = new Dictionary<Font, UIMesh> { [Regular.Value] = new(), [Bold.Value] = new() };
@@ -151,7 +153,19 @@ public sealed class TextRenderingTests(GpuFixture gpu)
             rt.Destroy();
             return pixels;
         });
-        File.WriteAllBytes(path!, picture.EncodeToPNG());
+        if (!string.IsNullOrEmpty(path)) File.WriteAllBytes(path, picture.EncodeToPNG());
+
+        // The outlined line sits in the bottom 100 rows: both its white face and its dark outline must be there.
+        int face = 0, outline = 0;
+        for (var py = 10; py < 100; py++)
+            for (var px = 10; px < width - 10; px++)
+            {
+                var c = Draw.Pixel(picture, px, py);
+                if (c.R > 240 && c.G > 240 && c.B > 240) face++;
+                else if (c.R < 60 && c.G < 60 && c.B < 80) outline++;
+            }
+        Assert.True(face > 500, $"white face pixels: {face}");
+        Assert.True(outline > 500, $"outline pixels: {outline}");
     }
 
     private static UIMesh Mesh(GlyphQuad[] quads, Color32 color)
