@@ -64,9 +64,9 @@ public static class GalleryScene
             UiFactory.LabelOver(item, $"Row {i + 1}", 22, Color.White, TextAnchor.MiddleLeft, margin: 18);
         }
 
-        var heading = UiFactory.At("Heading", root, new Vector2(0, 0), new Vector2(40, 420), new Vector2(700, 60));
-        UiFactory.Label(heading, "Every widget — text at 40, 28 and 18 units ✓", 32, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
-        var small = UiFactory.At("Small Text", root, new Vector2(0, 0), new Vector2(40, 380), new Vector2(700, 40));
+        var heading = UiFactory.At("Heading", root, new Vector2(0, 0), new Vector2(40, 370), new Vector2(800, 50));
+        UiFactory.Label(heading, "Every widget, in the shipped rounded font ✓", 32, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
+        var small = UiFactory.At("Small Text", root, new Vector2(0, 0), new Vector2(40, 310), new Vector2(640, 56));
         UiFactory.Label(small, "Wrapped body text in the regular weight: the quick otter scratches the lazy page into colour.", 18, UiFactory.Ink, TextAnchor.UpperLeft);
 
         // A pulsing badge: an animator drives a canvas group's alpha and the badge's scale.

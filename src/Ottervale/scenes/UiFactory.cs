@@ -77,9 +77,14 @@ public static class UiFactory
         return t;
     }
 
-    /// <summary>A label over the whole of a parent (a button's face, a row).</summary>
-    public static Text LabelOver(Transform parent, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, float margin = 0) =>
-        Label(Fill("Label", parent, margin), content, size, color, alignment, bold);
+    /// <summary>A label over the whole of a parent (a button's face, a row), inset from the sides by a margin.</summary>
+    public static Text LabelOver(Transform parent, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, float margin = 0)
+    {
+        var rt = Fill("Label", parent);
+        rt.OffsetMin = new Vector2(margin, 0);
+        rt.OffsetMax = new Vector2(-margin, 0);
+        return Label(rt, content, size, color, alignment, bold);
+    }
 
     public static RoundRect Panel(RectTransform rt, Color color, float round)
     {
