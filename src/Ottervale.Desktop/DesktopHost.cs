@@ -38,7 +38,7 @@ public sealed class DesktopHost
 
         var renderer = new SceneRenderer(window.Graphics);
         loop.OnRender(renderer.RenderFrame);
-        var pointers = new RaylibPointerSource(window);
+        using var pointers = new RaylibPointerSource(window);
         EventSystem.Current.Sources.Add(pointers);
         GameBoot.Start(loop, _options.Scene);
 

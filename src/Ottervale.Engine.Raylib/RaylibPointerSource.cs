@@ -7,7 +7,7 @@ namespace Ottervale.Engine.Raylib;
 /// The desktop's pointers: the left mouse button is one finger; right and middle buttons and the wheel are
 /// reported as such, and the event system gives them to a component that claims them or lets them scroll.
 /// </summary>
-public sealed class RaylibPointerSource : IPointerSource
+public sealed class RaylibPointerSource : IPointerSource, IDisposable
 {
     private static readonly (MouseButton Raylib, PointerButton Engine)[] Buttons =
     {
@@ -21,7 +21,16 @@ public sealed class RaylibPointerSource : IPointerSource
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool _onScreen;
 
-    public RaylibPointerSource(RaylibWindow window) => _window = window;
+    // X button numbers of the left, right and middle buttons, in the order of Buttons.
+    private static readonly int[] XButtons = { 1, 3, 2 };
+
+    private readonly X11ButtonWatcher? _x11;
+
+    public RaylibPointerSource(RaylibWindow window, bool watchQuickClicks = true)
+    {
+        _window = window;
+        if (watchQuickClicks) _x11 = X11ButtonWatcher.TryOpen();
+    }
 
     public void Poll(PointerFeed feed)
     {
@@ -35,10 +44,20 @@ public sealed class RaylibPointerSource : IPointerSource
                 if (_down[i]) feed.Move(PointerFeed.MouseIdOf(Buttons[i].Engine), p);
             _last = p;
         }
+        _x11?.Poll();
         for (var i = 0; i < Buttons.Length; i++)
         {
             var down = _window.IsMouseButtonDown(Buttons[i].Raylib);
-            if (down == _down[i]) continue;
+            if (down == _down[i])
+            {
+                // A press and its release that came in one batch leave no trace in the sampled state: replay them.
+                if (!down && onScreen && _x11 is { } x && x.Presses(XButtons[i]) > 0 && x.Releases(XButtons[i]) > 0)
+                {
+                    feed.MousePress(Buttons[i].Engine, p);
+                    feed.MouseRelease(Buttons[i].Engine, p);
+                }
+                continue;
+            }
             _down[i] = down;
             if (down) feed.MousePress(Buttons[i].Engine, p);
             else feed.MouseRelease(Buttons[i].Engine, p);
@@ -48,6 +67,8 @@ public sealed class RaylibPointerSource : IPointerSource
         if (_onScreen && !onScreen && !_down[0]) feed.Leave();
         _onScreen = onScreen;
     }
+
+    public void Dispose() => _x11?.Dispose();
 
     /// <summary>Releases every held button without a click (the window lost focus mid-press).</summary>
     public void CancelAll(PointerFeed feed)
