@@ -157,10 +157,11 @@ public sealed class TextRenderingTests(GpuFixture gpu)
 
         // The outlined line sits in the bottom 100 rows: both its white face and its dark outline must be there.
         int face = 0, outline = 0;
+        var pixels = picture.GetPixels32();
         for (var py = 10; py < 100; py++)
             for (var px = 10; px < width - 10; px++)
             {
-                var c = Draw.Pixel(picture, px, py);
+                var c = pixels[px + py * width];
                 if (c.R > 240 && c.G > 240 && c.B > 240) face++;
                 else if (c.R < 60 && c.G < 60 && c.B < 80) outline++;
             }
