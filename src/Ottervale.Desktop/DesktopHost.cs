@@ -47,10 +47,27 @@ public sealed class DesktopHost
         var paused = false;
         var focused = true;
         var frames = 0;
+        // Without vsync (some drivers, Xvfb) the loop would spin: frames are held to twice the display's rate.
+        var minFrame = TimeSpan.FromSeconds(1.0 / (2 * Math.Max(60, window.RefreshRate)));
         try
         {
             while (!window.CloseRequested)
             {
+                if (window.IsMinimized && _options.ScreenshotPath == null)
+                {
+                    // A minimised game is paused, as a phone app in the background: no frames, little CPU.
+                    if (!paused)
+                    {
+                        paused = true;
+                        loop.NotifyPause(true);
+                    }
+                    window.PollEvents();
+                    Thread.Sleep(50);
+                    last = clock.Elapsed;
+                    continue;
+                }
+                var since = clock.Elapsed - last;
+                if (since < minFrame) Thread.Sleep(minFrame - since);
                 var now = clock.Elapsed;
                 // A long stall (a dragged window, a debugger) must not become one giant step.
                 var delta = (float)Math.Min((now - last).TotalSeconds, 0.1);

@@ -80,6 +80,16 @@ public sealed class RaylibWindow : IDisposable
     public bool CloseRequested => RL.WindowShouldClose();
 
     public bool IsMinimized => RL.IsWindowMinimized();
+
+    /// <summary>The refresh rate of the window's monitor in Hz, 60 when unknown.</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            return rate > 0 ? rate : 60;
+        }
+    }
     public bool IsFocused => RL.IsWindowFocused();
     public bool IsHidden => RL.IsWindowHidden();
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

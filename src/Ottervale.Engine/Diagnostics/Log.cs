@@ -9,6 +9,9 @@ public static class Log
     private static StreamWriter? _file;
     private static readonly List<Action<LogLevel, string>> Listeners = new();
 
+    /// <summary>A log file that has grown past this size is set aside (as ".1") when the next run opens it.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Opens (appending) the log file; later lines go there as well as to the console.</summary>
     public static void OpenFile(string path)
     {
@@ -16,6 +19,8 @@ public static class Log
         {
             _file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
     }
