@@ -46,12 +46,12 @@ public static class ParseCommand
             for (var i = 0; i < times.Length; i++)
             {
                 stage = new StageObject();
-                // As in the game, the colours go into the group texture's pixels, made on the main thread
-                // before the worker starts; only the worker's part is timed.
-                var groupColors = GC.AllocateUninitializedArray<float>(width * height);
+                // As in the game: the colours go into the buffer the last stage handed back; only the worker's part is timed.
+                var groupColors = StageObject.RentGroupColors(width * height);
                 var watch = Stopwatch.StartNew();
                 stage.ParsePixels(pixels, width, height, groupColors);
                 times[i] = watch.Elapsed.TotalMilliseconds;
+                StageObject.ReturnGroupColors(groupColors);
             }
         }
         catch (StageParseException e)

@@ -22,6 +22,26 @@ public sealed class Texture2D : Texture
         _pixels = TexturePixels.Allocate(format, width * height);
     }
 
+    /// <summary>
+    /// A readable texture over pixels the caller made (taken over, not copied): Color32[] for RGBA32, byte[]
+    /// (three per pixel) for RGB24, float[] for RFloat. Nothing is uploaded yet.
+    /// </summary>
+    public static Texture2D FromPixelData(int width, int height, TextureFormat format, Array pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        var expected = TexturePixels.Allocate(format, 0).GetType();
+        var length = format == TextureFormat.RGB24 ? width * height * 3 : width * height;
+        if (pixels.GetType() != expected || pixels.Length != length)
+            throw new ArgumentException($"{format} pixels of {width} x {height} are a {expected.Name} of {length}, not a {pixels.GetType().Name} of {pixels.Length}.", nameof(pixels));
+        return new Texture2D(width, height, format, pixels);
+    }
+
+    private Texture2D(int width, int height, TextureFormat format, Array pixels)
+        : base(width, height, format)
+    {
+        _pixels = pixels;
+    }
+
     private Texture2D(int width, int height, Color32[] pixels, bool mipChain)
         : base(width, height, TextureFormat.RGBA32)
     {

@@ -35,27 +35,40 @@ public sealed class StageObject : IDisposable
         var width = texture.Width;
         var height = texture.Height;
         Size = new Vector2Int(width, height);
-        // The texture is made here but filled on the worker, so its pixels need no second copy.
-        var groups = new Texture2D(width, height, TextureFormat.RFloat) { Name = "Group Texture", FilterMode = FilterMode.Point };
+        var colors = RentGroupColors(width * height);
         try
         {
             await Wait.ToThreadPool();
-            FillGroups(pixels, width, height, groups);
+            ParsePixels(pixels, width, height, colors);
             await Wait.ToMainThread();
+            ReleaseTexture();
+            var groups = Texture2D.FromPixelData(width, height, TextureFormat.RFloat, colors);
+            groups.Name = "Group Texture";
+            groups.FilterMode = FilterMode.Point;
+            // The upload copies the colours, so the buffer goes back for the next stage's parse.
+            groups.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+            GroupTexture = groups;
         }
-        catch
+        finally
         {
             await Wait.ToMainThread();
-            groups.Destroy();
-            throw;
+            ReturnGroupColors(colors);
         }
-        ReleaseTexture();
-        groups.Apply(updateMipmaps: false);
-        GroupTexture = groups;
     }
 
-    private void FillGroups(Color32[] pixels, int width, int height, Texture2D groups) =>
-        ParsePixels(pixels, width, height, groups.GetPixelData<float>());
+    // One spare colour buffer kept between stages: a fresh 16 MB array costs the worker more in first-touch
+    // page faults than the labelling itself.
+    private static float[]? _spareGroupColors;
+
+    /// <summary>A buffer for one picture's group colours: the spare one when it fits, else a new one.</summary>
+    internal static float[] RentGroupColors(int length)
+    {
+        var spare = Interlocked.Exchange(ref _spareGroupColors, null);
+        return spare != null && spare.Length == length ? spare : GC.AllocateUninitializedArray<float>(length);
+    }
+
+    /// <summary>Keeps a colour buffer that nothing uses any more for the next parse.</summary>
+    internal static void ReturnGroupColors(float[] buffer) => Volatile.Write(ref _spareGroupColors, buffer);
 
     /// <summary>Destroys the group texture, if any. The sprites belong to the loader and stay.</summary>
     public void ReleaseTexture()

@@ -40,12 +40,12 @@ public class StageObjectTextureTests : LoopTest
         Run(stage.Parse());
         Assert.Equal(new Vector2Int(16, 9), stage.Size);
         Assert.Equal(new Vector2Int(2, 1), stage.LineAreaSize);
-        var texels = stage.GroupTexture!.GetPixelData<float>().ToArray();
+        var texels = _device.ReadBack(stage.GroupTexture!).GetPixelData<float>().ToArray();
         Assert.Equal(1 / 65535f, texels[0]);
         Assert.Equal(0f, texels[4 * 16]);
         Assert.Equal(stage.GroupArea[8 * 16] / 65535f, texels[8 * 16]);
         Assert.True(stage.GroupArea[8 * 16] > 1);
-        Assert.Equal(TextureFormat.RFloat, stage.GroupTexture.Format);
+        Assert.Equal(TextureFormat.RFloat, stage.GroupTexture!.Format);
     }
 
     [Fact]
