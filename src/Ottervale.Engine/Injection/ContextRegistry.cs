@@ -5,7 +5,8 @@ internal sealed class ContextRegistry : IDisposable
 {
     public Func<IEnumerable<Installer>>? ProjectInstallers;
     public DiContainer? Project;
-    public readonly Dictionary<Scene, DiContainer> Owned = new();
+    /// <summary>Scene containers, with the scene whose installers made each (it initialises them).</summary>
+    public readonly Dictionary<DiContainer, Scene> Owned = new();
 
     public DiContainer EnsureProject()
     {
@@ -29,7 +30,7 @@ internal sealed class ContextRegistry : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in Owned.Values.Reverse()) c.Dispose();
+        foreach (var c in Owned.Keys.Reverse()) c.Dispose();
         Owned.Clear();
         Project?.Dispose();
         Project = null;

@@ -17,7 +17,7 @@ internal static class SceneContexts
             var child = new DiContainer(project, scene.Name);
             ContextRegistry.Install(child, def.Installers());
             child.Build();
-            registry.Owned[scene] = child;
+            registry.Owned[child] = scene;
             scene.Context = child;
             return child;
         }
@@ -37,14 +37,23 @@ internal static class SceneContexts
 
     public static void Initialize(Scene scene)
     {
-        if (FrameLoop.Current.Contexts.Owned.TryGetValue(scene, out var c)) c.InitializeServices();
+        if (scene.Context is DiContainer c && FrameLoop.Current.Contexts.Owned.TryGetValue(c, out var owner) && owner == scene)
+            c.InitializeServices();
     }
 
-    /// <summary>Disposes the scene's own container (and with it every service it made).</summary>
+    /// <summary>
+    /// Lets go of the scene's container; a scene container (and every service it made) is disposed once no
+    /// loaded scene uses it any more, so a scene sharing it never outlives its services.
+    /// </summary>
     public static void End(Scene scene)
     {
         var registry = FrameLoop.Current.Contexts;
-        if (registry.Owned.Remove(scene, out var c)) c.Dispose();
+        var c = scene.Context as DiContainer;
         scene.Context = null;
+        if (c == null || !registry.Owned.ContainsKey(c)) return;
+        foreach (var other in FrameLoop.Current.Scenes.Scenes)
+            if (other != scene && ReferenceEquals(other.Context, c)) return;
+        registry.Owned.Remove(c);
+        c.Dispose();
     }
 }

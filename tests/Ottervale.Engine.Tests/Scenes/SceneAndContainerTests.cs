@@ -58,6 +58,8 @@ public class SceneAndContainerTests : LoopTest
         }
 
         protected internal override void Awake() => Events.Add($"{Name}.Awake:{(Play != null ? "injected" : "empty")}");
+
+        protected internal override void OnDestroy() => Events.Add($"{Name}.OnDestroy");
     }
 
     private void RegisterPlayScenes()
@@ -113,7 +115,7 @@ public class SceneAndContainerTests : LoopTest
         Loop.Scenes.UnloadSceneAsync("UI");
         Loop.Scenes.UnloadSceneAsync("Main");
         Step();
-        Assert.Equal(new[] { "Play.Dispose" }, Events);
+        Assert.Equal(new[] { "ui.OnDestroy", "main.OnDestroy", "Play.Dispose" }, Events);
 
         Events.Clear();
         Loop.Scenes.LoadSceneAsync("Main");
@@ -123,6 +125,22 @@ public class SceneAndContainerTests : LoopTest
         Assert.Same(main.RunWide, again.RunWide);
         Assert.Equal(1, ((RunWide)again.RunWide!).Initialized);
         Assert.Contains("Play.Initialize", Events);
+    }
+
+    [Fact]
+    public void A_shared_scene_container_outlives_its_owner_until_the_last_scene_using_it_unloads()
+    {
+        RegisterPlayScenes();
+        Loop.Scenes.LoadSceneAsync("Main");
+        Loop.Scenes.LoadSceneAsync("UI");
+        Step();
+        Events.Clear();
+        Loop.Scenes.UnloadSceneAsync("Main"); // the owner goes first, as a transition unloads in load order
+        Step();
+        Assert.Equal(new[] { "main.OnDestroy" }, Events);
+        Loop.Scenes.UnloadSceneAsync("UI");
+        Step();
+        Assert.Equal(new[] { "main.OnDestroy", "ui.OnDestroy", "Play.Dispose" }, Events);
     }
 
     [Fact]
