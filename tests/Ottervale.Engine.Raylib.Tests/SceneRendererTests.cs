@@ -105,3 +105,43 @@ public sealed class SceneRendererTests(GpuFixture gpu)
         });
     }
 }
+
+[Collection(GpuCollection.Name)]
+public sealed class SceneRendererAllocationTests(GpuFixture gpu)
+{
+    [SkippableFact]
+    public void Rendering_an_unchanged_screen_allocates_nothing_per_frame_after_warm_up()
+    {
+        gpu.Run((window, device) =>
+        {
+            var loop = FrameLoop.Create();
+            loop.Screen.SetSize(GpuFixture.WindowWidth, GpuFixture.WindowHeight);
+            var canvas = SceneObject.CreateUI("canvas").AddComponent<Canvas>();
+            var viewport = SceneObject.CreateUI("viewport", canvas.Transform).RectTransform!;
+            viewport.SizeDelta = new Vector2(120, 80);
+            viewport.SceneObject.AddComponent<RectMask2D>();
+            for (var i = 0; i < 12; i++)
+            {
+                var rt = SceneObject.CreateUI($"item {i}", viewport).RectTransform!;
+                rt.AnchoredPosition = new Vector2(i * 3, i * 4);
+                rt.SceneObject.AddComponent<Image>().Color = new Color(i / 12f, 0.5f, 0.5f);
+            }
+            var label = SceneObject.CreateUI("label", canvas.Transform).AddComponent<Text>();
+            label.Content = "Ottervale";
+            label.FontSize = 18;
+            var sparks = SceneObject.CreateUI("sparks", canvas.Transform).AddComponent<ParticleSystem>();
+            sparks.Loop = true;
+            sparks.RateOverTime = 50;
+
+            var renderer = new SceneRenderer(device);
+            loop.OnRender(renderer.RenderFrame);
+            for (var i = 0; i < 60; i++) { device.BeginFrame(); loop.Tick(1f / 60f); }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++) { device.BeginFrame(); loop.Tick(1f / 60f); }
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60.0;
+            window.EndFrame();
+            loop.Dispose();
+            Assert.True(perFrame < 64, $"{perFrame:0} bytes per frame");
+        });
+    }
+}
