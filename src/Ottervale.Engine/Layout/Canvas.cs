@@ -4,7 +4,7 @@ namespace Ottervale.Engine;
 
 /// <summary>
 /// The root of a UI tree. A root canvas keeps its own layout rectangle at the size of what it draws on:
-/// the screen (overlay), its camera's target (camera mode), or as set (world). A camera-mode canvas with no
+/// the screen (overlay), its camera's target (camera mode), or as set (world). A camera or world canvas with no
 /// camera behaves as an overlay.
 /// </summary>
 public sealed class Canvas : Component
@@ -28,9 +28,9 @@ public sealed class Canvas : Component
         set => _scaleFactor = value > 0 ? value : 1f;
     }
 
-    /// <summary>The mode actually used: camera mode without a camera falls back to overlay.</summary>
+    /// <summary>The mode actually used: a camera or world canvas without a camera falls back to overlay, so it is drawn and hit the same way.</summary>
     public RenderMode EffectiveRenderMode =>
-        RenderMode == RenderMode.ScreenSpaceCamera && !WorldCamera.IsAlive() ? RenderMode.ScreenSpaceOverlay : RenderMode;
+        RenderMode != RenderMode.ScreenSpaceOverlay && !WorldCamera.IsAlive() ? RenderMode.ScreenSpaceOverlay : RenderMode;
 
     /// <summary>The camera that renders the canvas, or null for an overlay.</summary>
     public Camera? RenderCamera => EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? null : WorldCamera;
