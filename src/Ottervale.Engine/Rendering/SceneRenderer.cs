@@ -36,12 +36,12 @@ public sealed class SceneRenderer : ICameraRenderer
         var ordered = _cameras;
         CanvasOrder.GetRootCanvases(_roots);
         foreach (var cam in ordered)
-            if (cam.TargetTexture != null && cam.RenderEveryFrame && cam.IsActiveAndEnabled) Render(cam);
+            if (cam.TargetTexture != null && cam.RenderEveryFrame && cam.IsActiveAndEnabled) DrawCamera(cam);
 
         _device.RenderTarget = null;
         _device.Clear(WindowClearColor);
         foreach (var cam in ordered)
-            if (cam.TargetTexture == null && cam.RenderEveryFrame && cam.IsActiveAndEnabled) Render(cam);
+            if (cam.TargetTexture == null && cam.RenderEveryFrame && cam.IsActiveAndEnabled) DrawCamera(cam);
 
         _device.RenderTarget = null;
         var size = _device.WindowSize;
@@ -54,11 +54,17 @@ public sealed class SceneRenderer : ICameraRenderer
     /// <summary>Draws one camera into its target now: the canvases it renders, with the current geometry.</summary>
     public void Render(Camera camera)
     {
+        CanvasOrder.GetRootCanvases(_roots);
+        DrawCamera(camera);
+    }
+
+    /// <summary>Draws a camera with the root canvases already collected for this frame.</summary>
+    private void DrawCamera(Camera camera)
+    {
         var previous = _device.RenderTarget;
         _device.RenderTarget = camera.TargetTexture is { IsDestroyed: false } t ? t : null;
         if (camera.ClearFlags == CameraClearFlags.SolidColor) _device.Clear(camera.BackgroundColor);
         var vp = camera.ViewProjectionMatrix;
-        CanvasOrder.GetRootCanvases(_roots);
         foreach (var root in _roots)
             if (root.RenderCamera == camera) DrawCanvas(root, vp, camera);
         _device.RenderTarget = previous;
