@@ -53,14 +53,15 @@ public sealed class DesktopHost
         {
             while (!window.CloseRequested)
             {
-                if (window.IsMinimized && _options.ScreenshotPath == null)
+                var minimized = window.IsMinimized && _options.ScreenshotPath == null;
+                if (minimized != paused)
+                {
+                    paused = minimized;
+                    loop.NotifyPause(paused);
+                }
+                if (minimized)
                 {
                     // A minimised game is paused, as a phone app in the background: no frames, little CPU.
-                    if (!paused)
-                    {
-                        paused = true;
-                        loop.NotifyPause(true);
-                    }
                     window.PollEvents();
                     Thread.Sleep(50);
                     last = clock.Elapsed;
@@ -73,12 +74,6 @@ public sealed class DesktopHost
                 var delta = (float)Math.Min((now - last).TotalSeconds, 0.1);
                 last = now;
 
-                var minimized = window.IsMinimized;
-                if (minimized != paused)
-                {
-                    paused = minimized;
-                    loop.NotifyPause(paused);
-                }
                 var hasFocus = window.IsFocused || _options.ScreenshotPath != null;
                 if (hasFocus != focused)
                 {
