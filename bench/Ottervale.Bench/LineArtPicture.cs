@@ -1,4 +1,3 @@
-using Ottervale.Engine;
 using StbImageSharp;
 
 namespace Ottervale.Bench;

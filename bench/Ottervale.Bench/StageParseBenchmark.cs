@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Ottervale.Engine;
 
 namespace Ottervale.Bench;
 

@@ -1,2 +1,1 @@
-global using Ottervale.Engine;
 global using Ottervale;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Image = Ottervale.Engine.UI.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Ottervale.Engine.Raylib;

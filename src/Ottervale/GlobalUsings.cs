@@ -1,3 +1,1 @@
-global using Ottervale.Engine;
-global using Ottervale.Engine.Injection;
 global using R3;

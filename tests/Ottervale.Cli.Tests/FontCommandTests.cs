@@ -1,5 +1,4 @@
 using Ottervale.Cli.Commands;
-using Ottervale.Engine;
 
 namespace Ottervale.Cli.Tests;
 

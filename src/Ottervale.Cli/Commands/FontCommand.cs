@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ottervale.Cli.Fonts;
-using Ottervale.Engine;
 
 namespace Ottervale.Cli.Commands;
 

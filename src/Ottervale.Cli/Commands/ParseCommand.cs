@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Ottervale.Engine;
 using StbImageSharp;
 
 namespace Ottervale.Cli.Commands;

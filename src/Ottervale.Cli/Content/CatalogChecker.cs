@@ -1,4 +1,3 @@
-using Ottervale.Engine;
 using System.Text.Json;
 using SkiaSharp;
 

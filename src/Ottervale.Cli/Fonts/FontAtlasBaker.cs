@@ -1,4 +1,3 @@
-using Ottervale.Engine;
 using SkiaSharp;
 
 namespace Ottervale.Cli.Fonts;

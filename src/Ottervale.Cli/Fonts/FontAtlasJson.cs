@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Ottervale.Engine;
 
 namespace Ottervale.Cli.Fonts;
 

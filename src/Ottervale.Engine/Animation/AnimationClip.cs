@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>Curves that animate members of an object's components over time, and events at given times.</summary>
 public sealed class AnimationClip

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>A float over time made of keys joined by cubic Hermite segments; before the first and after the last key it holds their values.</summary>
 public sealed class AnimationCurve

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>
 /// A call made when a clip's playback passes <see cref="Time"/> seconds: either <see cref="Handler"/>, or

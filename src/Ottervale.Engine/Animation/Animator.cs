@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using R3;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object, once per frame in the animator step of the

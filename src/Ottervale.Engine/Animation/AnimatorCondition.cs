@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>A test of one parameter that a transition needs.</summary>
 public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode)

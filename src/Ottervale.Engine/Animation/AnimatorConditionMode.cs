@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 public enum AnimatorConditionMode
 {

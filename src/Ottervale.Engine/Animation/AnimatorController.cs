@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>
 /// The data an <see cref="Animator"/> plays: parameters, states with their clips and transitions, and

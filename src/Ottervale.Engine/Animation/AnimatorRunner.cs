@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>Steps the enabled animators of one frame loop in its animator step, in the order they were enabled.</summary>
 internal sealed class AnimatorRunner

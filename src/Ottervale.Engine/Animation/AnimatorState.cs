@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>A state of a controller: a clip played at a speed, and the transitions out of it.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>Where an animator stands: the state's hashes, its normalised time (1 = one full clip) and its clip length.</summary>
 public readonly record struct AnimatorStateInfo(int ShortNameHash, int FullPathHash, float NormalizedTime, float Length, bool Loop)

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>
 /// A move to <see cref="Destination"/> once all conditions hold and, when <see cref="HasExitTime"/>, the

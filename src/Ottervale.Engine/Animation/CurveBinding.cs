@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>
 /// What one curve of a clip drives: a float member of a component on the animated object (or on a

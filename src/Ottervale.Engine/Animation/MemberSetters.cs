@@ -3,7 +3,7 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Animation;
 
 /// <summary>Compiled setters for animated members ("Alpha", "LocalScale.x"), made once per class and member.</summary>
 internal static class MemberSetters

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Async;
 
 /// <summary>Resumes frame-loop waits and posted work in the update phase, in the order they were registered.</summary>
 internal sealed class FrameScheduler

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Async;
 
 /// <summary>An awaitable wait on the frame loop (frames, scaled or unscaled time, or a condition).</summary>
 public readonly struct FrameWait : ICriticalNotifyCompletion

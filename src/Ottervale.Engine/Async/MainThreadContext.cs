@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Async;
 
 /// <summary>
 /// The synchronization context of the main thread: work posted to it (awaited continuations, work sent

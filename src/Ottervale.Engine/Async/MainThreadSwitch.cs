@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Async;
 
 /// <summary>Awaiting it moves the rest of the method back to the main thread's update phase.</summary>
 public readonly struct MainThreadSwitch : ICriticalNotifyCompletion

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Async;
 
 /// <summary>Awaiting it moves the rest of the method to a thread-pool thread.</summary>
 public readonly struct ThreadPoolSwitch : ICriticalNotifyCompletion

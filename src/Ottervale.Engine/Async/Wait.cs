@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Async;
 
 /// <summary>
 /// Awaitable waits on the frame loop. Every wait resumes in the update phase of a later frame, on the main

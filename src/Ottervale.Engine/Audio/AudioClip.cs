@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>
 /// A loaded sound: interleaved samples from -1 to 1 with their channel count and rate. A backend may keep

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>The process's audio backend; the silent one until a window backend installs its own.</summary>
 public static class AudioDevice

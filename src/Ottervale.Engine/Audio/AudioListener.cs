@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>The ears of the scene; its static <see cref="Volume"/> is the global volume of all sound.</summary>
 public sealed class AudioListener : Component

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>Plays clips from its object: one-shots overlap each other; the source's volume scales them.</summary>
 public sealed class AudioSource : Component

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>The sound device as the engine sees it; the window backend provides the real one.</summary>
 public interface IAudioBackend

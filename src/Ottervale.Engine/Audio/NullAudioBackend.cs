@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>Used when there is no sound device: plays nothing, and says so once in the log.</summary>
 public sealed class NullAudioBackend : IAudioBackend

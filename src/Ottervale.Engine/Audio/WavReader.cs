@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Audio;
 
 /// <summary>Decodes RIFF WAVE data into interleaved float samples.</summary>
 internal static class WavReader

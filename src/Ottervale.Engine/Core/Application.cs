@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>Application-wide facts: data folders, streaming assets, version and identifier.</summary>
 public static class Application

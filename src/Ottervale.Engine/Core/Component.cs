@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. Hooks run in this order: <see cref="Awake"/> once when the

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using R3;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>
 /// The frame loop. Each <see cref="Tick"/> runs input, then the update phase (scene operations, timers

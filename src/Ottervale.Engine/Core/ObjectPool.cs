@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>
 /// A pool of component instances: renting activates a kept instance (or a new one from

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>Finding loaded objects and components across every loaded scene, in hierarchy order.</summary>
 public static class ObjectQueries

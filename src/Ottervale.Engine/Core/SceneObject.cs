@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>
 /// A node of a scene: a name, an active flag, a transform and its components. Objects made at run time

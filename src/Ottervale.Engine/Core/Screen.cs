@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>The screen of the current loop.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>The window's framebuffer size, its safe area and its pixel density, kept current by the backend.</summary>
 public sealed class ScreenState

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>
 /// An object that lives outside scenes (settings, shared services of the asset kind). Live instances are

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>
 /// A clonable object tree: a named builder that makes a fresh copy under a parent each time it is

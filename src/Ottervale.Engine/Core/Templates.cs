@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>The templates registered in code, by name; settings refer to templates by these names.</summary>
 public static class Templates

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>Frame time of the current loop: scaled and unscaled delta, time scale and frame count.</summary>
 public static class Time

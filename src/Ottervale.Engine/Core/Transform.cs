@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Core;
 
 /// <summary>Position, rotation and scale of a scene object relative to its parent, and its place in the hierarchy.</summary>
 public class Transform : Component

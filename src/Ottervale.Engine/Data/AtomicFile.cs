@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// Replaces a file's content all at once: the bytes go to a temporary file in the same folder, are

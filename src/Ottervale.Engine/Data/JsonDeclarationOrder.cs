@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// Puts an object's JSON members into a fixed order, so a file's bytes do not depend on how

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// The engine's JSON utility, a thin layer over System.Text.Json with fixed, file-stable rules:

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// A JSON string encoder that escapes only what JSON itself requires: the quote, the backslash and

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>One stored preference: its type and its value.</summary>
 internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)

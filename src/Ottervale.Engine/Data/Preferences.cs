@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// The stored preferences: int, float and string values by key, kept in one JSON file

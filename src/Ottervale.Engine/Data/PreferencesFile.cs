@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// The preferences file: {"Int":{key:value,…},"Float":{…},"String":{…}}, keys sorted ordinally

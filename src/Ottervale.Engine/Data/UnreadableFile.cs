@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Data;
 
 /// <summary>
 /// Moves a stored file that could not be read out of the way under a dated name, so a fresh start

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Diagnostics;
 
 public enum LogLevel { Info, Error }
 

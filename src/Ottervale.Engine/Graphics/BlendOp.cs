@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>How the weighted source and destination are combined.</summary>
 public enum BlendOp

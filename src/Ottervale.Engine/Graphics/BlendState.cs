@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// How a draw's fragments combine with the target: separate factors and operations for the colour channels and for

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>GLSL sources of the shaders the engine brings along.</summary>
 internal static class BuiltinShaders

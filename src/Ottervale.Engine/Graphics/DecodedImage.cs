@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>Decoded RGBA pixels, bottom row first (index x + y × width, row 0 the bottom of the picture).</summary>
 public sealed record DecodedImage(int Width, int Height, Color32[] Pixels)

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>Argument checks every device makes the same way, so that the headless device fails where the GPU one would.</summary>
 internal static class DeviceChecks

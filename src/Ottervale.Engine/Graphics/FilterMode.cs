@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>How a texture is sampled between texel centres.</summary>
 public enum FilterMode

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// Reads the plain uniform declarations out of GLSL source, so that a draw can give each uniform a value of its own

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>The engine's access point to the GPU. Whoever starts the app sets <see cref="Current"/> before anything draws.</summary>
 public static class GraphicsDevice

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A graphics device without a GPU, for logic tests and tools. Texture pixels live in memory, so uploads, clears,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// The GPU as the engine sees it. Every operation except <see cref="EnqueueRelease"/> belongs to the main thread.

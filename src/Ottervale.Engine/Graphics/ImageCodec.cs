@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// PNG and JPEG decoding and PNG encoding. Files store the top row first; the engine keeps the bottom row first, so

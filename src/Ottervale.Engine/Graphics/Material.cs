@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A shader with its property values (textures, ints, floats, colours, vectors by property id) and its blend state.

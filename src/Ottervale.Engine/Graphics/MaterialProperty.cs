@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>One value a material holds: a texture, an int, or up to four floats (a float, a colour or a vector).</summary>
 public readonly record struct MaterialProperty(MaterialPropertyKind Kind, Vector4 Value, int IntValue, Texture? Texture)

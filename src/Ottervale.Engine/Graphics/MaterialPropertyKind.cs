@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>The kind of value a material holds under a property id.</summary>
 public enum MaterialPropertyKind

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>A rectangle of whole pixels with its origin at the lower-left corner (y up), as render targets use.</summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>A draw the headless device took note of instead of rasterising it.</summary>
 /// <param name="Target">The render texture drawn into, null for the window.</param>

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A texture that lives on the GPU and is drawn into: a camera's target, a mask, an undo snapshot. It has no depth

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A named GLSL 330 program: vertex and fragment source, compiled by the device on first use (or by <see cref="Compile"/>).

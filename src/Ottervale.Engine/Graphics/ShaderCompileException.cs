@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>A shader that the GPU would not compile or link; the message carries the driver's error text.</summary>
 public sealed class ShaderCompileException(string shaderName, string errors)

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>One uniform a shader declares: its name, the property id of that name, its type and array length (1 when not an array).</summary>
 public readonly record struct ShaderUniform(string Name, int Id, ShaderUniformType Type, int ArrayLength = 1)

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>GLSL types of the uniforms a shader declares, as far as materials can feed them.</summary>
 public enum ShaderUniformType

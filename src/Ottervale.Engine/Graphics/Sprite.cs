@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>A rectangle of a texture shown by an image graphic, with a pivot and a pixels-per-unit scale.</summary>
 public sealed class Sprite

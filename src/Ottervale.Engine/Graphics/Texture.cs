@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A picture the GPU can sample: a <see cref="Texture2D"/> with optional CPU pixels, or a <see cref="RenderTexture"/>

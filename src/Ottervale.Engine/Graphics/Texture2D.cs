@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A texture filled from the CPU. While readable it keeps its pixels on the CPU (bottom row first), and

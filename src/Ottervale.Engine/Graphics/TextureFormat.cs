@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>The pixel layouts a texture can hold, on the CPU and on the GPU alike.</summary>
 public enum TextureFormat

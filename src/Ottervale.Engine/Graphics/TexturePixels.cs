@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>Pixel layouts of the texture formats and conversions between them, shared by textures and devices.</summary>
 internal static class TexturePixels

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>What a texture returns for coordinates outside 0..1.</summary>
 public enum TextureWrapMode

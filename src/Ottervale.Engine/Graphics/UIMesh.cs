@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// A triangle mesh of <see cref="UIVertex"/> with int indices (three per triangle), as a graphic keeps it between

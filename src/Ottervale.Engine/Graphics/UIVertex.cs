@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// One vertex of a UI mesh: position, 8-bit colour and two UV sets. Its memory layout is the GPU's vertex layout

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Graphics;
 
 /// <summary>
 /// The value a material gives a shader uniform, in the uniform's own type: devices write these at every draw, so a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>
 /// Routes pointer input to objects, in the input phase of every frame. It keeps one

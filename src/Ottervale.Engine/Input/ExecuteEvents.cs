@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>Sends an event to the components of one object, or to the nearest object up the hierarchy that handles it.</summary>
 public static class ExecuteEvents

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>This object stopped being the selected one.</summary>
 public interface IDeselectHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>A drag ended over this object.</summary>
 public interface IDropHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>The dragging pointer was released.</summary>
 public interface IEndDragHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>Marks a component that takes events from the event system.</summary>
 public interface IEventSystemHandler

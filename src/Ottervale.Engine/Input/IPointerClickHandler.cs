@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>Press and release both happened on this object.</summary>
 public interface IPointerClickHandler : IEventSystemHandler

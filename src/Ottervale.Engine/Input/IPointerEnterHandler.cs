@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>A pointer came over this object or one of its children.</summary>
 public interface IPointerEnterHandler : IEventSystemHandler

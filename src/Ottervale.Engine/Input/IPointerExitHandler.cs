@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>A pointer left this object and its children.</summary>
 public interface IPointerExitHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>A backend's pointer input (mouse, touch screen, test script); polled once per frame at the start of the input phase.</summary>
 public interface IPointerSource

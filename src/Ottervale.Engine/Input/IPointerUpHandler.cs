@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>The pointer that pressed this object was released (or its press was taken over by a drag elsewhere).</summary>
 public interface IPointerUpHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>The mouse wheel turned over this object (outside any area that claims the wheel).</summary>
 public interface IScrollHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>
 /// An object that takes the mouse wheel and the right and middle buttons over its own area (for example a

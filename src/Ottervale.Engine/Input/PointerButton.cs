@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>Which button a pointer is; a finger is always the left button.</summary>
 public enum PointerButton

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>
 /// Everything the event system knows about one pointer. The same instance is kept from press to release

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>
 /// The backend-neutral way into the event system: pointer happenings in the order they occurred, handled

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>One reported pointer happening, queued in <see cref="PointerFeed"/> until the input phase.</summary>
 public readonly record struct PointerInput(

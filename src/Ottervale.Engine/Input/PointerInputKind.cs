@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>What happened to a pointer, as a backend reports it.</summary>
 public enum PointerInputKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>
 /// Two fingers made by code that land on one object and move as a pair: a midpoint and the distance between

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Input;
 
 /// <summary>
 /// Lets a mouse do a touch area's two-finger gestures. Over the area, the wheel is a pinch around the cursor

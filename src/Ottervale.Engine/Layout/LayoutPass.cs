@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Layout;
 
 /// <summary>
 /// The layout phase: canvas scalers and root canvases first, then layout controllers (parents before

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Layout;
 
 /// <summary>
 /// A layout rectangle: anchors in the parent's rectangle, a pivot, an anchored position and a size delta.

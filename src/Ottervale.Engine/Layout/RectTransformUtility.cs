@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Layout;
 
 /// <summary>Conversions between screen pixels, the world and layout rectangles.</summary>
 public static class RectTransformUtility

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Particles;
 
 /// <summary>A colour picked between two colours for each new particle.</summary>
 public readonly record struct MinMaxColor(Color Min, Color Max)

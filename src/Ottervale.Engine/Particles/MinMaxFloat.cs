@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Particles;
 
 /// <summary>A value picked uniformly between two bounds for each new particle (equal bounds give a constant).</summary>
 public readonly record struct MinMaxFloat(float Min, float Max)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Particles;
 
 /// <summary>One live particle, in the local coordinates of its particle system's object.</summary>
 public struct Particle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Particles;
 
 /// <summary>
 /// Particles simulated in the local space of its object, so they move and scale with the layout rectangle
@@ -135,7 +135,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable() => Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
 
-    protected internal override void Update() => Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    protected internal override void Update() => Simulate(UseUnscaledTime ? Core.Time.UnscaledDeltaTime : Core.Time.DeltaTime);
 
     private void Age(float dt)
     {

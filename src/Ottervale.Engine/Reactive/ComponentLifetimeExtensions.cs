@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Reactive;
 
 public static class ComponentLifetimeExtensions
 {

@@ -1,6 +1,6 @@
 using R3;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Reactive;
 
 /// <summary>R3's frame provider driven by the frame loop, so frame operators advance once per frame.</summary>
 public sealed class LoopFrameProvider : FrameProvider

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Reactive;
 
 /// <summary>
 /// A time provider on the frame loop's unscaled clock: timestamps advance by the frame time and timers fire

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Rendering;
 
 /// <summary>
 /// Draws the scenes through a graphics device: cameras with target textures first, then the window's cameras,

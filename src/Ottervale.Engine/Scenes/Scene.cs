@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Scenes;
 
 /// <summary>A loaded (or loading) scene: its root objects and, when it has one, its injection context.</summary>
 public sealed class Scene

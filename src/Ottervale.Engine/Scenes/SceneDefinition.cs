@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Scenes;
 
 /// <summary>
 /// How to build a scene: its name, its path, the code that makes its objects, and where its objects'

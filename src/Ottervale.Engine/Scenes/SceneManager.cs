@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Scenes;
 
 /// <summary>
 /// Registry of scene builders by name and by path, and the list of loaded scenes. Loads and unloads are

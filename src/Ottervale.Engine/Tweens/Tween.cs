@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Tweens;
 
 /// <summary>
 /// A value tweened to a target over a duration with an ease. The start value is read when the tween starts

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.Tweens;
 
 /// <summary>Advances the live tweens once per frame, before awaited continuations run.</summary>
 public sealed class TweenRunner

@@ -1,6 +1,6 @@
 using R3;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// A selectable that clicks when a press and its release both land on it while it is interactable. Clicks

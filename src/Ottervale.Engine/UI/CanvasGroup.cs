@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// Settings shared by everything under its object: an alpha that multiplies theirs, whether their widgets

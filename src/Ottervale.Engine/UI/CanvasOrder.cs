@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// The one order in which canvases are drawn and hit-tested: canvases drawn into textures first, then the window's

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>The tint of each selection state, a multiplier applied to them, and how long a change fades.</summary>
 public readonly record struct ColorBlock(

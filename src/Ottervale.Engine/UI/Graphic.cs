@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas over its layout rectangle, and a target for pointer hits. A renderer asks it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>A graphic that shows a sprite stretched over its rectangle (or fitted, keeping the sprite's aspect).</summary>
 public class Image : Graphic

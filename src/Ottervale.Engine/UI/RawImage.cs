@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>A graphic that shows a texture (a render texture too) over its rectangle through a UV rectangle.</summary>
 public class RawImage : Graphic

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// Clips everything under its object to its own rectangle: graphics outside it take no pointer events, and a

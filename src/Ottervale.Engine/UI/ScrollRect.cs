@@ -1,7 +1,7 @@
 using System.Numerics;
 using R3;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// Moves a content rectangle inside a viewport by dragging (with inertia), by the mouse wheel and from
@@ -175,7 +175,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (Content == null) return;
         UpdateBounds();
-        var dt = Engine.Time.UnscaledDeltaTime;
+        var dt = Core.Time.UnscaledDeltaTime;
         if (dt > 0f)
         {
             var offset = CalculateOffset(Vector2.Zero);

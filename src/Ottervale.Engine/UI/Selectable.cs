@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// A widget the player can press: it is interactable or not (also through the canvas groups above it),

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>How a selectable shows its state on its own.</summary>
 public enum SelectableTransition

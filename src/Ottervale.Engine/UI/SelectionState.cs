@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>How a selectable looks right now.</summary>
 public enum SelectionState

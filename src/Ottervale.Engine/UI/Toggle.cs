@@ -1,6 +1,6 @@
 using R3;
 
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// A selectable with an on state that a click flips. Every change of <see cref="IsOn"/> is reported, also

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; without <see cref="AllowSwitchOff"/> the one that is on cannot be switched off.</summary>
 public sealed class ToggleGroup : Component

@@ -1,4 +1,4 @@
-namespace Ottervale.Engine;
+namespace Ottervale.Engine.UI;
 
 /// <summary>Stacks its children from the top down.</summary>
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

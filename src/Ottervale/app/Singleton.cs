@@ -1,4 +1,3 @@
-using Ottervale.Engine;
 
 /// <summary>A run-wide asset-kind singleton: found if one is loaded, created otherwise, initialised once per creation or discovery.</summary>
 public abstract class Singleton<T> : SingletonBase where T : Singleton<T>, new()

@@ -1,4 +1,3 @@
-using Ottervale.Engine;
 
 /// <summary>A settings-asset kind of object with one set-up hook that subclasses may override.</summary>
 public abstract class SingletonBase : SettingsAsset

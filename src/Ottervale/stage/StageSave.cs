@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text.Json;
-using Ottervale.Engine;
 using R3;
 
 namespace Ottervale;

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Ottervale.Engine;
 
 namespace Ottervale;
 

@@ -30,11 +30,4 @@ public abstract class UiTest : LoopTest
         if (graphic) o.AddComponent<TestGraphic>();
         return o;
     }
-
-    protected void Tap(Vector2 at, int pointerId = 0)
-    {
-        Feed.Press(pointerId, at);
-        Feed.Release(pointerId, at);
-        Step();
-    }
 }

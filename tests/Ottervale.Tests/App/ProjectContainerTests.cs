@@ -1,4 +1,3 @@
-using Ottervale.Engine.Injection;
 
 namespace Ottervale.Tests.App;
 

@@ -1,4 +1,3 @@
-using Ottervale.Engine;
 
 namespace Ottervale.Tests.Stage;
 

@@ -21,7 +21,7 @@ public class StageObjectTextureTests : LoopTest
             for (var x = 0; x < w; x++)
                 pixels[x + y * w] = new Color32(0, 0, 0, alpha(x, y));
         var t = Texture2D.FromImage(new DecodedImage(w, h, pixels), readable);
-        return Engine.Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f));
+        return Engine.Graphics.Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f));
     }
 
     private T Run<T>(Task<T> task)

@@ -1,0 +1,9 @@
+namespace Ottervale.Engine.Layout;
+
+public enum FitMode
+{
+    /// <summary>The size is left as it is.</summary>
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

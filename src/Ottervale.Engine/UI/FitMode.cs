@@ -1,9 +1,0 @@
-namespace Ottervale.Engine;
-
-public enum FitMode
-{
-    /// <summary>The size is left as it is.</summary>
-    Unconstrained,
-    MinSize,
-    PreferredSize,
-}

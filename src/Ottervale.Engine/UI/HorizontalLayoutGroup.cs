@@ -1,7 +1,0 @@
-namespace Ottervale.Engine;
-
-/// <summary>Lines its children up from left to right.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool IsVertical => false;
-}

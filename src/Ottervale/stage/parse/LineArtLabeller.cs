@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+
+namespace Ottervale;
+
+/// <summary>
+/// The fused parse of line art: line-area cells, group labels and group colours in two parallel
+/// sweeps over bands of rows, with a short sequential join between them. The labels equal those of
+/// the pixel-by-pixel two-pass labelling: every group carries 1 + the number of region starts
+/// (region pixels with no region pixel left, below or below-left) before its first pixel.
+/// </summary>
+internal static class LineArtLabeller
+{
+    /// <summary>
+    /// Labels the picture and fills <paramref name="lineArea"/>, <paramref name="groupArea"/> and
+    /// <paramref name="colors"/> (label / 65535 per pixel), each holding exactly one entry per cell or pixel.
+    /// </summary>
+    /// <param name="rowsPerStrip">Band height, a multiple of 8; 0 picks one from the picture and the processor count.</param>
+    /// <exception cref="StageParseException">The picture has more region starts than 16-bit labels allow.</exception>
+    public static void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0)
+    {
+        var count = width * height;
+        if (pixels.Length != count || groupArea.Length != count || colors.Length != count)
+        {
+            throw new ArgumentException($"pixels, labels and colours must each hold {width} × {height} entries");
+        }
+        if (lineArea.Length != lineAreaSize.X * lineAreaSize.Y) throw new ArgumentException("line area does not match its size", nameof(lineArea));
+        if (count == 0) return;
+        if (rowsPerStrip <= 0) rowsPerStrip = PickRowsPerStrip(height);
+        if (rowsPerStrip % StageObject.CellSize != 0) throw new ArgumentException("bands must cover whole cell rows", nameof(rowsPerStrip));
+
+        var workspace = LabelWorkspace.Rent();
+        try
+        {
+            Label(pixels, width, height, lineArea, lineAreaSize, groupArea, colors, workspace, rowsPerStrip);
+        }
+        finally
+        {
+            workspace.Return();
+        }
+    }
+
+    private static unsafe void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, LabelWorkspace workspace, int rowsPerStrip)
+    {
+        var strips = workspace.Strips(width, height, rowsPerStrip);
+        fixed (Color32* source = &MemoryMarshal.GetReference(pixels))
+        {
+            var address = (nint)source;
+            var (cellsX, cellsY) = (lineAreaSize.X, lineAreaSize.Y);
+            BandWorkers.For(strips.Length, s => strips[s].Label((uint*)address, width, lineArea, cellsX, cellsY));
+        }
+
+        var starts = 0;
+        foreach (var strip in strips)
+        {
+            strip.StartsBefore = starts;
+            starts += strip.StartCount;
+        }
+        if (starts > StageParseException.MaxRegionStarts) throw new StageParseException(starts);
+        var elements = starts;
+        foreach (var strip in strips)
+        {
+            strip.ContextBase = elements + 1;
+            elements += strip.ContextCount;
+        }
+
+        var labels = workspace.Labels;
+        labels.Reset(elements);
+        BandWorkers.For(strips.Length - 1, s => strips[s + 1].Join(strips[s], labels));
+
+        fixed (ushort* area = groupArea)
+        fixed (float* color = colors)
+        {
+            var (areaAddress, colorAddress) = ((nint)area, (nint)color);
+            BandWorkers.For(strips.Length, s => strips[s].Fill(width, labels, (ushort*)areaAddress, (float*)colorAddress));
+        }
+    }
+
+    /// <summary>A few bands per core keeps the cores busy while the joins stay small.</summary>
+    private static int PickRowsPerStrip(int height)
+    {
+        var bands = Environment.ProcessorCount * 4;
+        var rows = (height + bands - 1) / bands;
+        rows = (rows + StageObject.CellSize - 1) / StageObject.CellSize * StageObject.CellSize;
+        return Math.Max(StageObject.CellSize * 2, rows);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Ottervale.Testing;
+
+/// <summary>Gives each test a fresh frame loop, stepped by hand with a fixed delta, and a private data folder.</summary>
+public abstract class LoopTest : IDisposable
+{
+    protected LoopTest()
+    {
+        Log.WriteToConsole = false;
+        Loop = FrameLoop.Create();
+        DataDir = Directory.CreateTempSubdirectory("ottervale-test-").FullName;
+        Application.Configure(dataDir: DataDir);
+        Preferences.SetDefault(new Preferences(DataDir));
+    }
+
+    protected FrameLoop Loop { get; }
+
+    protected string DataDir { get; }
+
+    protected void Step(int frames = 1, float delta = 0.1f) => Loop.Step(frames, delta);
+
+    /// <summary>The screen point at the centre of an object's rectangle, through its canvas's camera, so tests aim at objects rather than coordinates.</summary>
+    protected static Vector2 CentreOf(SceneObject target)
+    {
+        var rt = target.RectTransform ?? throw new ArgumentException($"{target.Name} has no rectangle", nameof(target));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        var canvas = target.GetComponentInParent<Canvas>();
+        return RectTransformUtility.WorldToScreenPoint(canvas?.RootCanvas.RenderCamera, centre);
+    }
+
+    /// <summary>Presses and releases one pointer at the centre of the object's rectangle, then runs a frame.</summary>
+    protected void Tap(SceneObject target, int pointerId = 0) => Tap(CentreOf(target), pointerId);
+
+    protected void Tap(Vector2 at, int pointerId = 0)
+    {
+        EventSystem.Current.Feed.Press(pointerId, at);
+        EventSystem.Current.Feed.Release(pointerId, at);
+        Step();
+    }
+
+    public virtual void Dispose()
+    {
+        Loop.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
