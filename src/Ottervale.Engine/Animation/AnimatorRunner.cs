@@ -1,24 +1,16 @@
-using System.Runtime.CompilerServices;
-
 namespace Ottervale.Engine.Animation;
 
 /// <summary>Steps the enabled animators of one frame loop in its animator step, in the order they were enabled.</summary>
 internal sealed class AnimatorRunner
 {
-    private static readonly ConditionalWeakTable<FrameLoop, AnimatorRunner> Runners = new();
-
     private readonly FrameLoop _loop;
     private readonly List<Animator?> _animators = new();
     private bool _running;
     private int _removed;
 
-    private AnimatorRunner(FrameLoop loop)
-    {
-        _loop = loop;
-        loop.OnAnimators(Run);
-    }
+    internal AnimatorRunner(FrameLoop loop) => _loop = loop;
 
-    public static AnimatorRunner Current => Runners.GetValue(FrameLoop.Current, static l => new AnimatorRunner(l));
+    public static AnimatorRunner Current => FrameLoop.Current.Animators;
 
     public void Add(Animator a) => _animators.Add(a);
 
@@ -34,7 +26,7 @@ internal sealed class AnimatorRunner
         else _animators.RemoveAt(i);
     }
 
-    private void Run()
+    internal void Run()
     {
         _running = true;
         try

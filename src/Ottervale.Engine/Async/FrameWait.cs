@@ -23,13 +23,28 @@ public readonly struct FrameWait : ICriticalNotifyCompletion
 
     public void UnsafeOnCompleted(Action continuation)
     {
-        if (_state.Version != _version) throw new InvalidOperationException("A frame wait can be awaited once.");
+        // Throwing here would escape the awaiting method and end the process, so a misuse fails the awaiting
+        // operation instead: the continuation runs at once and reads the error from GetResult.
+        if (_state.Version != _version)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static c => c(), continuation, false);
+            return;
+        }
+        var loop = FrameLoop.Current;
+        if (!loop.IsMainThread)
+        {
+            _state.Error = new InvalidOperationException(
+                "A frame wait was awaited on a worker thread; frame waits run on the main thread, so await Wait.ToMainThread() first.");
+            ThreadPool.UnsafeQueueUserWorkItem(static c => c(), continuation, false);
+            return;
+        }
         _state.Continuation = continuation;
-        FrameLoop.Current.Scheduler.Add(_state);
+        loop.Scheduler.Add(_state);
     }
 
     public void GetResult()
     {
+        if (_state.Version != _version) throw new InvalidOperationException("A frame wait can be awaited once.");
         var error = _state.Error;
         var cancelled = _state.Cancelled;
         var token = _state.Token;

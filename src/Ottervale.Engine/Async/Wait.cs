@@ -19,12 +19,15 @@ public static class Wait
         return new FrameWait(s);
     }
 
-    /// <summary>Waits scaled (or unscaled) time; counting starts on the next frame and ends in the frame the summed time reaches the length.</summary>
+    /// <summary>
+    /// Waits scaled (or unscaled) time; counting starts on the next frame and ends in the frame the summed time
+    /// reaches the length. A negative or NaN length counts as zero, so the wait always ends.
+    /// </summary>
     public static FrameWait Seconds(double seconds, bool ignoreTimeScale = false, CancellationToken token = default)
     {
         var s = WaitState.Rent();
         s.Kind = WaitKind.Delay;
-        s.Duration = seconds;
+        s.Duration = seconds > 0 ? seconds : 0;
         s.Unscaled = ignoreTimeScale;
         s.Token = token;
         return new FrameWait(s);

@@ -11,10 +11,11 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
     private CancellationTokenSource? _destroyCts;
 
-    internal bool Awoken;
-    internal bool EnableCalled;
-    internal bool Started;
-    internal bool Injected;
+    /// <summary>How far the component has come in its life; it only moves forward.</summary>
+    internal LifecycleStage Stage { get; private set; }
+
+    /// <summary>True between the enable hook and the matching disable hook.</summary>
+    internal bool EnableDelivered;
 
     /// <summary>When true, the component's awake and enable hooks run before those of the other components on its object.</summary>
     internal virtual bool ActivatesFirst => false;
@@ -58,6 +59,11 @@ public abstract class Component : EngineObject
         }
     }
 
+    internal void Advance(LifecycleStage stage)
+    {
+        if (stage > Stage) Stage = stage;
+    }
+
     internal void CancelLifetime()
     {
         if (_destroyCts is { IsCancellationRequested: false })
@@ -93,6 +99,6 @@ public abstract class Component : EngineObject
     {
         if (component is null || component.IsDestroyed) return;
         if (component is Transform) throw new InvalidOperationException("A transform cannot be removed from its object.");
-        FrameLoop.Current.DestroyComponent(component);
+        FrameLoop.Current.Lifecycle.Destroy(component);
     }
 }

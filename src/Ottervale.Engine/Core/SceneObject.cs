@@ -20,7 +20,7 @@ public sealed class SceneObject : EngineObject
         var loop = FrameLoop.Current;
         if (parent != null) Transform.AttachTo(parent);
         else loop.Scenes.AdoptRoot(this, null);
-        loop.NoteCreated(this);
+        loop.Lifecycle.NoteCreated(this);
     }
 
     /// <summary>Makes an object with a layout rectangle, optionally under a parent.</summary>
@@ -71,7 +71,7 @@ public sealed class SceneObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.SceneObject = this;
         _components.Add(component);
-        FrameLoop.Current.NoteComponentAdded(component);
+        FrameLoop.Current.Lifecycle.NoteComponentAdded(component);
         RefreshActivation();
         return component;
     }
@@ -155,19 +155,11 @@ public sealed class SceneObject : EngineObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        FrameLoop.Current.DestroyObject(obj);
+        FrameLoop.Current.Lifecycle.Destroy(obj);
     }
 
     /// <summary>Runs the awake, enable and disable hooks this subtree now needs (or defers them while building).</summary>
-    internal void RefreshActivation() => FrameLoop.Current.RefreshActivation(this);
+    internal void RefreshActivation() => FrameLoop.Current.Lifecycle.RefreshActivation(this);
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
-
-    /// <summary>Visits this object and its descendants depth-first, parents before children.</summary>
-    internal void Walk(Action<SceneObject> visit)
-    {
-        visit(this);
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.Walk(visit);
-    }
 }

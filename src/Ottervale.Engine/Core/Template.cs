@@ -17,7 +17,7 @@ public sealed class Template
     public string Name { get; }
 
     public SceneObject Instantiate(Transform? parent = null, Injection.IInjector? injector = null) =>
-        FrameLoop.Current.BuildSuspended(() => _build(parent), injector);
+        FrameLoop.Current.Lifecycle.Build(() => _build(parent), () => injector);
 
     /// <summary>Instantiates and returns the clone's component of class T (null if it has none).</summary>
     public T? Instantiate<T>(Transform? parent = null, Injection.IInjector? injector = null) where T : class =>

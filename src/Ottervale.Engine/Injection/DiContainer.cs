@@ -11,6 +11,8 @@ namespace Ottervale.Engine.Injection;
 public sealed class DiContainer : IInjector, IDisposable
 {
     private readonly List<Binding> _bindings = new();
+    // Services this container made, in the order it made them; it disposes them itself so one failure cannot stop the rest.
+    private readonly List<object> _owned = new();
     private readonly DiContainer? _parent;
     private ILifetimeScope? _scope;
     private bool _initialized;
@@ -80,14 +82,21 @@ public sealed class DiContainer : IInjector, IDisposable
             }
             else
             {
-                var reg = builder.RegisterType(b.Implementation).SingleInstance()
-                    .OnActivated(e => InjectWith(e.Instance, t => e.Context.Resolve(t), t => e.Context.ResolveOptional(t)));
+                var reg = builder.RegisterType(b.Implementation).SingleInstance().ExternallyOwned()
+                    .OnActivated(e =>
+                    {
+                        if (e.Instance is IDisposable or IAsyncDisposable) _owned.Add(e.Instance);
+                        InjectWith(e.Instance, t => e.Context.Resolve(t), t => e.Context.ResolveOptional(t));
+                    });
                 foreach (var s in services) reg.As(s);
             }
         }
     }
 
-    /// <summary>Creates the services bound to be initialised at start, in binding order, and calls their Initialize once.</summary>
+    /// <summary>
+    /// Creates the services bound to be initialised at start, in binding order, and calls their Initialize once.
+    /// A service that fails is logged and the others still start, so no later scene is left half served.
+    /// </summary>
     internal void InitializeServices()
     {
         if (_initialized) return;
@@ -95,8 +104,15 @@ public sealed class DiContainer : IInjector, IDisposable
         foreach (var b in _bindings)
         {
             if (!b.InitializeAtStart) continue;
-            var service = b.Instance ?? Scope.Resolve(b.Services(includeSelfByDefault: true)[0]);
-            if (service is IInitializable init) init.Initialize();
+            try
+            {
+                var service = b.Instance ?? Scope.Resolve(b.Services(includeSelfByDefault: true)[0]);
+                if (service is IInitializable init) init.Initialize();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
@@ -110,7 +126,7 @@ public sealed class DiContainer : IInjector, IDisposable
 
     public void InjectComponent(Component component)
     {
-        component.Injected = true;
+        component.Advance(LifecycleStage.Injected);
         Inject(component);
     }
 
@@ -161,16 +177,41 @@ public sealed class DiContainer : IInjector, IDisposable
 
     /// <summary>Adds a component to an object, injected before its creation and enable hooks run.</summary>
     public T InstantiateComponent<T>(SceneObject target) where T : Component, new() =>
-        FrameLoop.Current.BuildSuspended(() => target.AddComponent<T>(), this);
+        FrameLoop.Current.Lifecycle.Build(() => target.AddComponent<T>(), () => this);
 
     /// <summary>Clones a template under a parent with every component of the clone injected before its hooks.</summary>
     public SceneObject InstantiateTemplate(Template template, Transform? parent = null) => template.Instantiate(parent, this);
 
-    public void Dispose()
+    /// <summary>Disposes every service the container made, the newest first; a failure is logged and the others are still disposed.</summary>
+    public void Dispose() => DisposeServices();
+
+    /// <summary>Disposes as <see cref="Dispose"/> does and returns the first failure, or null.</summary>
+    internal Exception? DisposeServices()
     {
-        if (IsDisposed) return;
+        if (IsDisposed) return null;
         IsDisposed = true;
-        _scope?.Dispose();
+        Exception? first = null;
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (_owned[i] is IDisposable d) d.Dispose();
+                else ((IAsyncDisposable)_owned[i]).DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                first ??= e;
+            }
+        }
+        _owned.Clear();
+        try { _scope?.Dispose(); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            first ??= e;
+        }
+        return first;
     }
 
     /// <summary>One binding: the implementation (or instance), how it is requested, and whether it starts with the container.</summary>

@@ -43,17 +43,18 @@ internal static class SceneContexts
 
     /// <summary>
     /// Lets go of the scene's container; a scene container (and every service it made) is disposed once no
-    /// loaded scene uses it any more, so a scene sharing it never outlives its services.
+    /// loaded scene uses it any more, so a scene sharing it never outlives its services. Returns the first
+    /// error of that disposal (each is logged), or null.
     /// </summary>
-    public static void End(Scene scene)
+    public static Exception? End(Scene scene)
     {
         var registry = FrameLoop.Current.Contexts;
         var c = scene.Context as DiContainer;
         scene.Context = null;
-        if (c == null || !registry.Owned.ContainsKey(c)) return;
+        if (c == null || !registry.Owned.ContainsKey(c)) return null;
         foreach (var other in FrameLoop.Current.Scenes.Scenes)
-            if (other != scene && ReferenceEquals(other.Context, c)) return;
+            if (other != scene && ReferenceEquals(other.Context, c)) return null;
         registry.Owned.Remove(c);
-        c.Dispose();
+        return c.DisposeServices();
     }
 }

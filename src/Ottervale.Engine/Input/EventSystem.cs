@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Ottervale.Engine.Input;
 
@@ -13,8 +12,6 @@ namespace Ottervale.Engine.Input;
 /// </summary>
 public sealed class EventSystem
 {
-    private static readonly ConditionalWeakTable<FrameLoop, EventSystem> Systems = new();
-
     private readonly FrameLoop _loop;
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<PointerEventData> _pointerScratch = new();
@@ -23,14 +20,10 @@ public sealed class EventSystem
     private readonly List<Graphic> _graphics = new();
     private bool _selecting;
 
-    private EventSystem(FrameLoop loop)
-    {
-        _loop = loop;
-        loop.OnInput(Process);
-    }
+    internal EventSystem(FrameLoop loop) => _loop = loop;
 
-    /// <summary>The event system of the current frame loop, made (and hooked into its input phase) on first use.</summary>
-    public static EventSystem Current => Systems.GetValue(FrameLoop.Current, static l => new EventSystem(l));
+    /// <summary>The event system of the current frame loop, which runs it in its input phase.</summary>
+    public static EventSystem Current => FrameLoop.Current.Events;
 
     /// <summary>Where backends and code put pointer input; drained at the start of each input phase.</summary>
     public PointerFeed Feed { get; } = new();
@@ -109,7 +102,7 @@ public sealed class EventSystem
 
     // ---- the input phase ----
 
-    private void Process()
+    internal void Process()
     {
         foreach (var source in Sources)
         {

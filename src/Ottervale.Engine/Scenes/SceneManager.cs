@@ -117,45 +117,66 @@ public sealed class SceneManager
         while (_pending.Count > 0 && _pending.Peek().RequestedFrame < frame)
         {
             var op = _pending.Dequeue();
+            Exception? error;
             try
             {
-                if (op.Unload) Unload(op.Scene);
-                else Load(op.Scene);
-                op.Completion.TrySetResult(op.Scene);
+                error = op.Unload ? Unload(op.Scene) : Load(op.Scene);
             }
             catch (Exception e)
             {
-                if (!op.Unload) _scenes.Remove(op.Scene);
-                op.Completion.TrySetException(e);
+                Log.Exception(e);
+                error = e;
             }
+            if (error == null) op.Completion.TrySetResult(op.Scene);
+            else op.Completion.TrySetException(error);
         }
     }
 
-    private void Load(Scene scene)
+    /// <summary>
+    /// Builds a scene, injects it and runs its objects' hooks. A build or injection that throws leaves nothing
+    /// behind: what it made is destroyed, its container disposed, and the error logged once and returned.
+    /// </summary>
+    private Exception? Load(Scene scene)
     {
         var previous = _active;
         _active = scene;
         try
         {
-            _loop.BuildSuspended(() => scene.Definition!.Build(scene), injectScene: scene);
+            _loop.Lifecycle.Build(
+                () => { scene.Definition!.Build(scene); return scene; },
+                () => Injection.SceneContexts.Start(scene),
+                () =>
+                {
+                    Injection.SceneContexts.Initialize(scene);
+                    scene.IsLoaded = true;
+                });
         }
-        finally
+        catch (Exception e)
         {
-            // The first scene loaded becomes the active one; later loads leave the active scene alone.
-            _active = previous == null || previous == _implicit ? scene : previous;
+            _active = previous;
+            foreach (var root in scene.RootObjects.ToArray()) _loop.Lifecycle.DestroyNow(root);
+            _scenes.Remove(scene);
+            scene.IsLoaded = false;
+            Injection.SceneContexts.End(scene);
+            Log.Exception(e);
+            return e;
         }
-        scene.IsLoaded = true;
+        // The first scene loaded becomes the active one; later loads leave the active scene alone.
+        _active = previous == null || previous == _implicit ? scene : previous;
         SceneLoaded?.Invoke(scene);
+        return null;
     }
 
-    private void Unload(Scene scene)
+    /// <summary>Destroys every object of the scene and lets its container go; a service that fails to dispose is logged and its error returned, after the unload is complete.</summary>
+    private Exception? Unload(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) _loop.DestroyNow(root);
+        foreach (var root in scene.RootObjects.ToArray()) _loop.Lifecycle.DestroyNow(root);
         _scenes.Remove(scene);
         if (_active == scene) _active = null;
         scene.IsLoaded = false;
-        Injection.SceneContexts.End(scene);
+        var error = Injection.SceneContexts.End(scene);
         SceneUnloaded?.Invoke(scene);
+        return error;
     }
 
     internal void AdoptRoot(SceneObject o, Scene? scene)

@@ -15,7 +15,8 @@ public static class GameBoot
             _ => firstScene,
         };
         if (!loop.Scenes.IsRegistered(name)) throw new ArgumentException($"There is no scene '{firstScene}'.");
-        loop.Scenes.LoadSceneAsync(name).ContinueWith(t => Log.Exception(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
+        // A scene that fails to load is logged by the scene manager.
+        _ = loop.Scenes.LoadSceneAsync(name);
         return settings;
     }
 }

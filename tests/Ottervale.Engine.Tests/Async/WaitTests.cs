@@ -47,6 +47,8 @@ public class WaitTests : LoopTest
     [InlineData(0.3, 0.5f, 0.1f, 6)]
     [InlineData(0.25, 1f, 0.1f, 3)]
     [InlineData(0.0, 1f, 0.1f, 1)]
+    [InlineData(double.NaN, 1f, 0.1f, 1)]
+    [InlineData(-1.0, 1f, 0.1f, 1)]
     public void Scaled_delay_counts_from_the_next_frame_and_ends_when_scaled_time_reaches_its_length(double seconds, float scale, float delta, int expectedFrames)
     {
         Loop.TimeScale = scale;
@@ -113,6 +115,26 @@ public class WaitTests : LoopTest
         for (var i = 0; i < 200 && !task.IsCompleted; i++) { Thread.Sleep(5); Step(); }
         Assert.NotEqual(main, worker);
         Assert.Equal(main, back);
+    }
+
+    [Fact]
+    public void A_frame_wait_awaited_on_a_worker_thread_fails_its_own_operation_and_is_logged()
+    {
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        async Task OffTheMainThread()
+        {
+            await Wait.ToThreadPool();
+            await Wait.NextFrame();
+        }
+        var task = OffTheMainThread();
+        task.Forget();
+        for (var i = 0; i < 200 && !task.IsCompleted; i++) { Thread.Sleep(5); Step(); }
+        Step();
+        Assert.True(task.IsFaulted);
+        Assert.Contains("main thread", task.Exception!.InnerException!.Message);
+        var error = Assert.Single(errors);
+        Assert.Contains(nameof(OffTheMainThread), error);
     }
 
     [Fact]

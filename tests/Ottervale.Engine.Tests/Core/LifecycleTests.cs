@@ -160,4 +160,14 @@ public class QuitTests : LoopTest
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void Quitting_while_minimised_sends_no_second_pause()
+    {
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        r.Events.Clear();
+        Loop.NotifyPause(true); // minimised
+        Loop.Quit();
+        Assert.Equal(new[] { "Pause:True", "Focus:False" }, r.Events);
+    }
 }

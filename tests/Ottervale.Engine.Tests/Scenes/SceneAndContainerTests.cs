@@ -176,4 +176,145 @@ public class SceneAndContainerTests : LoopTest
         Assert.Null(plain.GetComponent<Consumer>()!.Play);
         Assert.NotSame(clone, plain);
     }
+
+    public interface INotBound;
+
+    public sealed class NeedsUnbound : Component
+    {
+        [Inject] public INotBound Missing = null!;
+    }
+
+    [Theory]
+    [InlineData("builder")]
+    [InlineData("injection")]
+    public void A_scene_that_fails_half_way_destroys_what_it_made_disposes_its_container_logs_once_and_faults(string failing)
+    {
+        ProjectContext.Configure(() => new Installer[] { new ProjectInstall() });
+        var made = new List<SceneObject>();
+        Loop.Scenes.Register(new SceneDefinition("Broken", "Scenes/Broken", _ =>
+        {
+            var first = new SceneObject("first");
+            first.AddComponent<Consumer>();
+            made.Add(first);
+            made.Add(new SceneObject("child", parent: first.Transform));
+            if (failing == "builder") throw new InvalidOperationException("the builder broke");
+            made.Add(new SceneObject("second"));
+            made[^1].AddComponent<NeedsUnbound>();
+        })
+        {
+            Installers = () => new Installer[] { new PlayInstall() },
+        });
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+
+        var load = Loop.Scenes.LoadSceneAsync("Broken");
+        Step();
+
+        Assert.True(load.IsFaulted);
+        Assert.Null(Loop.Scenes.GetSceneByName("Broken"));
+        Assert.All(made, o => Assert.True(o.IsDestroyed, o.Name));
+        var error = Assert.Single(errors);
+        Assert.Contains(failing == "builder" ? "the builder broke" : nameof(INotBound), error);
+        Assert.Contains("\n   at ", error); // with its stack
+        // The play service the first object was injected with goes with its container.
+        Assert.Equal(failing == "injection", Events.Contains("Play.Dispose"));
+
+        // The next build anywhere must not wake what the failed scene left behind.
+        new Template("next", parent => new SceneObject("next", parent: parent)).Instantiate();
+        Step();
+        Assert.DoesNotContain(Events, e => e.StartsWith("first.Awake", StringComparison.Ordinal));
+        Assert.Single(errors);
+    }
+
+    public sealed class FailsToDispose : IDisposable
+    {
+        public void Dispose()
+        {
+            Events.Add("FailsToDispose.Dispose");
+            throw new InvalidOperationException("dispose broke");
+        }
+    }
+
+    private sealed class DisposeFailureInstall : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInterfacesAndSelfTo<PlayService>().InitializeOnStart();
+            Container.Bind<FailsToDispose>().AsSelf().InitializeOnStart();
+            Container.Bind<Lazy>().AsSelf().InitializeOnStart();
+        }
+    }
+
+    [Fact]
+    public void A_service_that_fails_to_dispose_does_not_stop_the_others_or_the_unload_and_its_error_reaches_the_task()
+    {
+        ProjectContext.Configure(() => new Installer[] { new ProjectInstall() });
+        Loop.Scenes.Register(new SceneDefinition("Main", "Scenes/Main", _ => new SceneObject("main"))
+        {
+            Installers = () => new Installer[] { new DisposeFailureInstall() },
+        });
+        var unloaded = new List<string>();
+        Loop.Scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+        Loop.Scenes.LoadSceneAsync("Main");
+        Step();
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        Events.Clear();
+
+        var unload = Loop.Scenes.UnloadSceneAsync("Main");
+        Step();
+
+        // Services go in the reverse of the order they were made, past the one that fails.
+        Assert.Equal(new[] { "Lazy.Dispose", "FailsToDispose.Dispose", "Play.Dispose" }, Events);
+        Assert.Equal(new[] { "Main" }, unloaded);
+        Assert.Null(Loop.Scenes.GetSceneByName("Main"));
+        Assert.True(unload.IsFaulted);
+        Assert.Equal("dispose broke", unload.Exception!.InnerException!.Message);
+        var error = Assert.Single(errors);
+        Assert.Contains("dispose broke", error);
+        Assert.Contains(nameof(FailsToDispose.Dispose), error);
+    }
+
+    public sealed class FailsToInitialize : IInitializable
+    {
+        public void Initialize()
+        {
+            Events.Add("FailsToInitialize.Initialize");
+            throw new InvalidOperationException("initialize broke");
+        }
+    }
+
+    private sealed class InitializeFailureInstall : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Bind<FailsToInitialize>().AsSelf().InitializeOnStart();
+            Container.BindInterfacesAndSelfTo<RunWide>().InitializeOnStart();
+        }
+    }
+
+    [Fact]
+    public void A_project_service_that_fails_to_initialise_is_logged_and_the_others_and_later_scenes_are_still_served()
+    {
+        RegisterPlayScenes();
+        ProjectContext.Configure(() => new Installer[] { new InitializeFailureInstall() });
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+
+        var first = Loop.Scenes.LoadSceneAsync("Main");
+        Step();
+        var second = Loop.Scenes.LoadSceneAsync("UI");
+        Step();
+
+        Assert.Equal(new[]
+        {
+            "FailsToInitialize.Initialize", "RunWide.Initialize",
+            "main.Constructor", "Play.Initialize", "main.Awake:injected",
+            "ui.Constructor", "ui.Awake:injected",
+        }, Events);
+        Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
+        var error = Assert.Single(errors);
+        Assert.Contains("initialize broke", error);
+        Assert.Contains(nameof(FailsToInitialize.Initialize), error);
+    }
 }
