@@ -312,4 +312,52 @@ public class StageObjectLoaderTests : LoopTest
         Assert.Null(Loader.Failure);
         Assert.Empty(_errors);
     }
+
+    private sealed class PlayInstaller : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInterfacesAndSelfTo<StageObjectManager>();
+            Container.BindInterfacesAndSelfTo<StageObjectLoader>().InitializeOnStart();
+        }
+    }
+
+    [Fact]
+    public void In_a_play_scene_the_selected_stage_loads_at_start_and_unloading_the_scene_mid_load_releases_everything()
+    {
+        var a = AddStage("a");
+        var b = AddStage("b");
+        var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) });
+        ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });
+        Loop.Scenes.Register(new SceneDefinition("Launch", "Scenes/Launch", _ => new SceneObject("launch")));
+        Loop.Scenes.Register(new SceneDefinition("Transition", "Scenes/Transition", _ => new SceneObject("curtain")));
+        Loop.Scenes.Register(new SceneDefinition("MainScene", "Scenes/MainScene", _ => new SceneObject("play"))
+        {
+            Installers = () => new Installer[] { new PlayInstaller() },
+        });
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step();
+        var project = ProjectContext.Container!;
+        var counter = project.Resolve<ILoadingCounter>();
+        var selector = project.Resolve<IStageSelector>();
+
+        selector.Stage = a;
+        var scene = Loop.Scenes.LoadSceneAsync("MainScene");
+        RunUntil(() => scene.IsCompleted);
+        var manager = ((DiContainer)Loop.Scenes.GetSceneByName("MainScene")!.Context!).Resolve<IStageObjectManager>();
+        RunUntil(() => manager.Stage != null);
+        Assert.False(counter.IsLoading());
+        Assert.Equal(3, _device.Textures.Count);
+
+        selector.NextStage(); // the next-stage button, then home before that stage is ready
+        Assert.Same(b, selector.Stage);
+        Assert.True(counter.IsLoading());
+        Loop.Scenes.UnloadSceneAsync("MainScene");
+        Step();
+        Assert.False(counter.IsLoading());
+        Assert.Null(manager.Stage);
+        Settle();
+        Assert.Empty(_device.Alive);
+        Assert.False(counter.IsLoading());
+    }
 }
