@@ -152,7 +152,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
     private void Fail(StageList.Stage stage, string path, string reason)
     {
-        Log.Error(string.Format("LoadStage:{0} {1}  is Error: {2}", stage.ID, path, reason));
+        Log.Error(string.Format("LoadStage:{0} {1} is Error: {2}", stage.ID, path, reason));
         _Failure.Value = new StageLoadFailure(stage, path, reason);
     }
 
