@@ -5,6 +5,7 @@ public sealed class ProjectInstaller : Installer
 {
     public override void InstallBindings()
     {
+        Container.Bind<LoadingCounter>().As<ILoadingCounter>().AsSelf();
         // The wall clock that the progress timer measures play time with.
         Container.BindInstance(TimeProvider.System).As<TimeProvider>();
         Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();

@@ -13,6 +13,7 @@ public class ProjectContainerTests : LoopTest
         _settings = StaticSettings.Create(list);
         ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(_settings), new ProjectInstaller() });
         Loop.Scenes.Register(new SceneDefinition("Launch", "Scenes/Launch", _ => new SceneObject("launch")));
+        Loop.Scenes.Register(new SceneDefinition("Transition", "Scenes/Transition", _ => new SceneObject("curtain")));
     }
 
     [Fact]
@@ -24,6 +25,10 @@ public class ProjectContainerTests : LoopTest
         Assert.Same(_settings, c.Resolve<IStaticSettings>());
         Assert.Null(c.TryResolve<StaticSettings>());
         Assert.Same(c.Resolve<DynamicSettings>(), c.Resolve<IDynamicSettings>());
+        Assert.NotNull(c.Resolve<ISceneNameModel>());
+        Assert.Null(c.TryResolve<SceneNameModel>()); // requested by its interface only
+        Assert.NotNull(c.Resolve<SceneNameManager>());
+        Assert.Same(c.Resolve<LoadingCounter>(), c.Resolve<ILoadingCounter>());
         Assert.True(Preferences.Default.HasKey("Settings/KeyCanvasScaleDumping")); // loaded at start
         Assert.Null(ObjectQueries.FindFirstComponent<StageSaveSaver>()); // persistent objects wait a frame
 
@@ -31,7 +36,7 @@ public class ProjectContainerTests : LoopTest
         Assert.NotNull(ObjectQueries.FindFirstComponent<StageSaveSaver>()!.StageSave);
         var selector = c.Resolve<IStageSelector>();
         Assert.Same(selector, c.Resolve<StageSelector>());
-        Assert.Equal("first", selector.Stage!.ID);
+        Assert.Null(selector.Stage); // chosen by the selector's injection, cleared by the scene-name manager
     }
 
     [Fact]

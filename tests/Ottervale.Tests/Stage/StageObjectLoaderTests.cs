@@ -1,0 +1,363 @@
+using Ottervale.Scratch;
+using R3;
+
+namespace Ottervale.Tests.Stage;
+
+public class StageObjectLoaderTests : LoopTest
+{
+    private const int Size = 16;
+
+    private readonly UploadWatchingDevice _device = new();
+    private readonly TempFolder _assets = new();
+    private readonly string _shippedAssets = Application.AssetsPath;
+    private readonly List<string> _errors = new();
+    private readonly IDisposable _listen;
+    private readonly StageList _list = new();
+    private readonly LoadingCounter _counter = new();
+    private readonly StageObjectManager _manager = new();
+    private StageSelector _selector = null!;
+    private StageObjectLoader? _loader;
+    private int _starts;
+    private int _ends;
+
+    public StageObjectLoaderTests()
+    {
+        GraphicsDevice.Current = _device;
+        Application.Configure(assetsDir: _assets.Path);
+        _listen = Log.Listen((level, text) => { if (level == LogLevel.Error) lock (_errors) _errors.Add(text); });
+        _counter.OnStartLoadingAsObservable().Subscribe(_ => _starts++);
+        _counter.OnEndLoadingAsObservable().Subscribe(_ => _ends++);
+    }
+
+    public override void Dispose()
+    {
+        _listen.Dispose();
+        _loader?.Dispose();
+        _manager.Dispose();
+        _device.Dispose();
+        Application.Configure(assetsDir: _shippedAssets);
+        _assets.Dispose();
+        base.Dispose();
+    }
+
+    private StageObjectLoader Loader => _loader!;
+
+    /// <summary>A catalog stage with a plain base picture and line art split by one opaque row.</summary>
+    private StageList.Stage AddStage(string id, int size = Size)
+    {
+        var stage = new StageList.Stage { _ID = id, DirName = id, BaseName = "base.png", LineName = "line.png" };
+        _list.StageDatas.Add(stage);
+        WritePicture(stage.BasePath, size, size, (x, y) => new Color32((byte)(x * 10), (byte)(y * 10), 200, 255));
+        WritePicture(stage.LinePath, size, size, (_, y) => new Color32(0, 0, 0, y == size / 2 ? (byte)255 : (byte)0));
+        return stage;
+    }
+
+    private string FileOf(string relativePath) => Path.Combine(_assets.Path, "StreamingAssets", relativePath);
+
+    private void WritePicture(string relativePath, int width, int height, Func<int, int, Color32> pixel)
+    {
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixels[x + y * width] = pixel(x, y);
+        var file = FileOf(relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ImageCodec.EncodePng(width, height, pixels));
+    }
+
+    /// <summary>Makes the selector (which selects the first stage) and the loader, which loads it at once.</summary>
+    private void Start(int imageSize = Size)
+    {
+        var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(imageSize, imageSize) });
+        _selector = new StageSelector();
+        _selector.Constructor(settings);
+        _loader = new StageObjectLoader(_counter, _selector, _manager, settings);
+        _loader.Initialize();
+    }
+
+    private void RunUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 3000 && !done(); i++)
+        {
+            Thread.Sleep(1);
+            Step();
+        }
+        Assert.True(done(), "the loader never got there");
+    }
+
+    /// <summary>A few more frames, so work still running on worker threads has come back and finished.</summary>
+    private void Settle()
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            Thread.Sleep(2);
+            Step();
+        }
+    }
+
+    private StageObject ShowFirst()
+    {
+        Start();
+        RunUntil(() => _manager.Stage != null);
+        return _manager.Stage!;
+    }
+
+    /// <summary>Every texture any load made is destroyed, except the three of the stage on show.</summary>
+    private void AssertOnlyTheShownStageTexturesAreAlive()
+    {
+        var shown = _manager.Stage;
+        var expected = shown == null ? new HashSet<Texture2D>() : new HashSet<Texture2D> { Loader.BaseTexture!, Loader.LineTexture!, shown.GroupTexture! };
+        Assert.Equal(expected, _device.Alive.ToHashSet());
+        if (shown == null) return;
+        Assert.Same(Loader.BaseTexture, shown.BaseSprite!.Texture);
+        Assert.Same(Loader.LineTexture, shown.LineSprite!.Texture);
+    }
+
+    [Fact]
+    public void The_selected_stage_is_loaded_once_and_published_parsed_before_the_count_drops_and_disposal_releases_it()
+    {
+        var a = AddStage("a");
+        AddStage("b");
+        var countAtPublish = new List<int>();
+        _manager.OnStartStageObjectAsObservable().Where(s => s != null).Subscribe(_ => countAtPublish.Add(_counter.Count.Value));
+        Start();
+        Assert.True(_counter.IsLoading());
+        RunUntil(() => _manager.Stage != null);
+
+        var stage = _manager.Stage!;
+        Assert.Equal(new[] { 1 }, countAtPublish); // subscribers run while the curtain is still held
+        Assert.False(_counter.IsLoading());
+        Assert.Equal((1, 1), (_starts, _ends));
+        Assert.Same(a, Loader.ShownStage);
+        Assert.Equal(new Vector2Int(Size, Size), stage.Size);
+        Assert.Equal(0, stage.GroupArea[Size / 2 * Size]);
+        Assert.NotEqual(stage.GroupArea[0], stage.GroupArea[(Size - 1) * Size]);
+        Assert.False(Loader.BaseTexture!.IsReadable); // the base picture lives on the GPU only
+        Assert.True(Loader.LineTexture!.IsReadable);
+        Assert.NotNull(Loader.LastOpenDuration);
+        Assert.Null(Loader.Failure);
+        Settle();
+        Assert.Equal(3, _device.Textures.Count); // loaded exactly once
+        AssertOnlyTheShownStageTexturesAreAlive();
+
+        Loader.Dispose();
+        _manager.Dispose();
+        Assert.Null(_manager.Stage);
+        Assert.Empty(_device.Alive);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void The_shown_stage_textures_are_released_only_after_its_successor_is_published()
+    {
+        AddStage("a");
+        var b = AddStage("b");
+        var first = ShowFirst();
+        var firstTextures = _device.Alive.ToArray();
+        var aliveAtPublish = new List<bool>();
+        _manager.OnStartStageObjectAsObservable().Skip(1).Subscribe(_ => aliveAtPublish.Add(firstTextures.All(t => !t.IsDestroyed)));
+
+        _selector.Stage = b;
+        RunUntil(() => _manager.Stage != first);
+
+        Assert.Equal(new[] { true }, aliveAtPublish);
+        Assert.All(firstTextures, t => Assert.True(t.IsDestroyed));
+        Assert.Same(b, Loader.ShownStage);
+        AssertOnlyTheShownStageTexturesAreAlive();
+    }
+
+    public static TheoryData<string, string, string, int> BrokenStages => new()
+    {
+        // case, file at fault, reason, image size
+        { "missing base", "b/base.png", "the file does not exist", Size },
+        { "missing line", "b/line.png", "the file does not exist", Size },
+        { "corrupt line", "b/line.png", "the file is not a readable picture", Size },
+        { "base of the wrong size", "b/base.png", "the picture is 16x8, not the image size 16x16", Size },
+        { "line of the wrong size", "b/line.png", "the picture is 8x16, not the image size 16x16", Size },
+        { "path leaving the folder", "stages/../b/base.png", "the path is not a file inside the streaming-assets folder", Size },
+        // Isolated region pixels on every other row and column: more region starts than 16-bit labels allow.
+        { "line art that cannot be parsed", "b/line.png", "the line art cannot be parsed", 512 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStages))]
+    public void A_broken_next_stage_is_logged_and_reported_lowers_the_count_and_leaves_the_shown_stage_playable(
+        string brokenCase, string fileAtFault, string reason, int imageSize)
+    {
+        var a = AddStage("a", imageSize);
+        var b = AddStage("b", imageSize);
+        switch (brokenCase)
+        {
+            case "missing base": File.Delete(FileOf(b.BasePath)); break;
+            case "missing line": File.Delete(FileOf(b.LinePath)); break;
+            case "corrupt line": File.WriteAllText(FileOf(b.LinePath), "not a picture"); break;
+            case "base of the wrong size": WritePicture(b.BasePath, 16, 8, (_, _) => new Color32(1, 2, 3, 255)); break;
+            case "line of the wrong size": WritePicture(b.LinePath, 8, 16, (_, _) => new Color32(0, 0, 0, 0)); break;
+            case "path leaving the folder": b.DirName = "../b"; break;
+            case "line art that cannot be parsed":
+                WritePicture(b.LinePath, imageSize, imageSize, (x, y) => new Color32(0, 0, 0, x % 2 == 0 && y % 2 == 0 ? (byte)0 : (byte)255));
+                break;
+        }
+        Start(imageSize);
+        RunUntil(() => _manager.Stage != null);
+        var shown = _manager.Stage;
+        var shownTextures = _device.Alive.ToArray();
+        lock (_errors) _errors.Clear();
+
+        _selector.Stage = b;
+        RunUntil(() => Loader.Failure != null);
+        Settle();
+
+        var failure = Loader.Failure!;
+        Assert.Same(b, failure.Stage);
+        Assert.EndsWith(fileAtFault, failure.Path);
+        Assert.StartsWith(reason, failure.Reason);
+        lock (_errors) Assert.Contains(_errors, e => e.StartsWith("LoadStage:b") && e.Contains(failure.Path) && e.Contains(failure.Reason));
+        Assert.Same(shown, _manager.Stage);
+        Assert.Same(a, Loader.ShownStage);
+        Assert.Equal(shownTextures.ToHashSet(), _device.Alive.ToHashSet()); // what the broken load made is gone
+        Assert.False(_counter.IsLoading());
+        Assert.Equal((2, 2), (_starts, _ends));
+
+        // Going back to the picture on show clears the failure without loading it again.
+        var uploads = _device.Textures.Count;
+        _selector.Stage = a;
+        Settle();
+        Assert.Null(Loader.Failure);
+        Assert.Equal(uploads, _device.Textures.Count);
+        Assert.Equal(2, _starts);
+    }
+
+    [Fact]
+    public void A_broken_first_stage_publishes_nothing_and_lowers_the_count()
+    {
+        var a = AddStage("a");
+        File.Delete(FileOf(a.BasePath));
+        Start();
+        RunUntil(() => Loader.Failure != null);
+        Settle();
+        Assert.Null(_manager.Stage);
+        Assert.Empty(_device.Alive);
+        Assert.Equal((1, 1), (_starts, _ends));
+    }
+
+    [Theory]
+    [InlineData("while its pictures decode", "another stage")]
+    [InlineData("while its pictures decode", "the stage on show")]
+    [InlineData("while its pictures decode", "disposal")]
+    [InlineData("once all its textures are made", "another stage")]
+    [InlineData("once all its textures are made", "the stage on show")]
+    [InlineData("once all its textures are made", "disposal")]
+    public void A_load_overtaken_publishes_nothing_releases_what_it_made_and_lowers_its_count(string when, string overtakenBy)
+    {
+        var a = AddStage("a");
+        var b = AddStage("b");
+        var c = AddStage("c");
+        var shown = ShowFirst();
+        var countAfterDisposal = -1;
+        var published = new List<StageObject?>();
+        _manager.OnStartStageObjectAsObservable().Skip(1).Subscribe(published.Add);
+        void Overtake()
+        {
+            switch (overtakenBy)
+            {
+                case "another stage": _selector.Stage = c; break;
+                case "the stage on show": _selector.Stage = a; break;
+                case "disposal":
+                    Loader.Dispose();
+                    _manager.Dispose();
+                    countAfterDisposal = _counter.Count.Value;
+                    break;
+            }
+        }
+
+        if (when == "while its pictures decode")
+        {
+            _selector.Stage = b;
+            Overtake();
+        }
+        else
+        {
+            // The group texture is the last thing a load makes before it would publish.
+            _device.Uploaded = t =>
+            {
+                if (t.Format != TextureFormat.RFloat) return;
+                _device.Uploaded = null;
+                Overtake();
+            };
+            _selector.Stage = b;
+        }
+        if (overtakenBy == "another stage") RunUntil(() => _manager.Stage != shown);
+        else RunUntil(() => !_counter.IsLoading());
+        Settle();
+
+        switch (overtakenBy)
+        {
+            case "another stage":
+                Assert.Same(c, Loader.ShownStage);
+                Assert.Single(published);
+                break;
+            case "the stage on show":
+                Assert.Same(shown, _manager.Stage);
+                Assert.Empty(published);
+                break;
+            case "disposal":
+                Assert.Equal(0, countAfterDisposal); // lowered at once: the curtain does not wait for a load nobody wants
+                Assert.Equal(new StageObject?[] { null }, published);
+                break;
+        }
+        AssertOnlyTheShownStageTexturesAreAlive();
+        Assert.False(_counter.IsLoading());
+        Assert.Equal((2, 2), (_starts, _ends)); // one for the first stage, one for the overlap: the count never touched 0 between
+        Assert.Null(Loader.Failure);
+        Assert.Empty(_errors);
+    }
+
+    private sealed class PlayInstaller : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInterfacesAndSelfTo<StageObjectManager>();
+            Container.BindInterfacesAndSelfTo<StageObjectLoader>().InitializeOnStart();
+        }
+    }
+
+    [Fact]
+    public void In_a_play_scene_the_selected_stage_loads_at_start_and_unloading_the_scene_mid_load_releases_everything()
+    {
+        var a = AddStage("a");
+        var b = AddStage("b");
+        var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) });
+        ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });
+        Loop.Scenes.Register(new SceneDefinition("Launch", "Scenes/Launch", _ => new SceneObject("launch")));
+        Loop.Scenes.Register(new SceneDefinition("Transition", "Scenes/Transition", _ => new SceneObject("curtain")));
+        Loop.Scenes.Register(new SceneDefinition("MainScene", "Scenes/MainScene", _ => new SceneObject("play"))
+        {
+            Installers = () => new Installer[] { new PlayInstaller() },
+        });
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step();
+        var project = ProjectContext.Container!;
+        var counter = project.Resolve<ILoadingCounter>();
+        var selector = project.Resolve<IStageSelector>();
+
+        selector.Stage = a;
+        var scene = Loop.Scenes.LoadSceneAsync("MainScene");
+        RunUntil(() => scene.IsCompleted);
+        var manager = ((DiContainer)Loop.Scenes.GetSceneByName("MainScene")!.Context!).Resolve<IStageObjectManager>();
+        RunUntil(() => manager.Stage != null);
+        Assert.False(counter.IsLoading());
+        Assert.Equal(3, _device.Textures.Count);
+
+        selector.NextStage(); // the next-stage button, then home before that stage is ready
+        Assert.Same(b, selector.Stage);
+        Assert.True(counter.IsLoading());
+        Loop.Scenes.UnloadSceneAsync("MainScene");
+        Step();
+        Assert.False(counter.IsLoading());
+        Assert.Null(manager.Stage);
+        Settle();
+        Assert.Empty(_device.Alive);
+        Assert.False(counter.IsLoading());
+    }
+}
