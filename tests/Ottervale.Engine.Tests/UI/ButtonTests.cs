@@ -40,7 +40,13 @@ public class ButtonTests : UiTest
         Expect(SelectionState.Pressed);
         Feed.MouseRelease(PointerButton.Left, new Vector2(50, 50));
         Step();
+        Expect(SelectionState.Highlighted); // selected by the press, but the cursor over it shows hover
+        Feed.MouseMove(new Vector2(500, 500));
+        Step();
         Expect(SelectionState.Selected); // a press selects it until something else is pressed
+        Feed.MouseMove(new Vector2(50, 50));
+        Step();
+        Expect(SelectionState.Highlighted); // and hover comes back over a selected button
         Feed.MouseMove(new Vector2(500, 500));
         Feed.MousePress(PointerButton.Left, new Vector2(500, 500));
         Feed.MouseRelease(PointerButton.Left, new Vector2(500, 500));
