@@ -1,4 +1,5 @@
 using System.Numerics;
+using R3;
 using Ottervale.Engine.Tests.UI;
 
 namespace Ottervale.Engine.Tests.Input;
@@ -124,7 +125,7 @@ public class PointerRoutingTests : UiTest
         var cell = Box(content, "cell", 0, 800, 200, 200); // covers screen y 100..300
         var button = cell.AddComponent<Button>();
         var clicks = 0;
-        button.OnClick += () => clicks++;
+        using var clicking = button.OnClickAsObservable().Subscribe(_ => clicks++);
         Step();
 
         Feed.Press(0, new Vector2(100, 150));
