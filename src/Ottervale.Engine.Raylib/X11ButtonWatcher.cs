@@ -1,12 +1,14 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Ottervale.Engine.Raylib;
 
 /// <summary>
-/// Counts mouse-button presses and releases as the X server reports them (XInput2 raw events on the root
-/// window, through a connection of its own). The window library samples button state once per frame, so a
-/// click whose press and release arrive together (an automation tool's, or a very quick tap) would be lost;
-/// these counts let the pointer source replay it. Without X11 or XInput2 it stays off and reports nothing.
+/// Hears mouse-button presses and releases as the X server reports them (XInput2 raw events on the root window,
+/// through a connection of its own) and reads the pointer's position as each one comes in, on a thread that
+/// waits on the connection. Raw events carry no position and the window library reads its events only once a
+/// frame, by when a quick click's pointer may already have moved on; asking at once gives the place of the
+/// click. Without X11 or XInput2 it stays off.
 /// </summary>
 internal sealed unsafe class X11ButtonWatcher : IDisposable
 {
@@ -16,16 +18,23 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int XIAllDevices = 0;
+    private const short PollIn = 1;
 
-    private nint _display;
+    private readonly nint _display;
     private readonly int _opcode;
-    private readonly int[] _presses = new int[4];
-    private readonly int[] _releases = new int[4];
+    private readonly nuint _root;
+    private readonly ConcurrentQueue<X11ButtonEvent> _events = new();
+    private readonly Thread _thread;
+    private volatile bool _stopping;
+    private bool _disposed;
 
     private X11ButtonWatcher(nint display, int opcode)
     {
         _display = display;
         _opcode = opcode;
+        _root = XDefaultRootWindow(display);
+        _thread = new Thread(Listen) { IsBackground = true, Name = "X11 button watcher" };
+        _thread.Start();
     }
 
     /// <summary>A watcher on the X display, or null where there is none (no X11, no XInput2, another platform).</summary>
@@ -37,13 +46,9 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
             var display = XOpenDisplay(null);
             if (display == 0) return null;
             int opcode, firstEvent, firstError;
-            if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0)
-            {
-                XCloseDisplay(display);
-                return null;
-            }
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, &major, &minor) != 0)
+            // 2.1 and later deliver raw events also while another client (the window library, after a press) holds a grab.
+            int major = 2, minor = 2;
+            if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(display, &major, &minor) != 0)
             {
                 XCloseDisplay(display);
                 return null;
@@ -62,31 +67,37 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         }
     }
 
-    /// <summary>Reads what arrived since the last call; button 1 is left, 2 middle, 3 right.</summary>
-    public void Poll()
+    public bool HasEvents => !_events.IsEmpty;
+
+    /// <summary>The next button event heard, in the order the server sent them.</summary>
+    public bool TryRead(out X11ButtonEvent e) => _events.TryDequeue(out e);
+
+    public void Dispose()
     {
-        Array.Clear(_presses);
-        Array.Clear(_releases);
-        if (_display == 0) return;
+        if (_disposed) return;
+        _disposed = true;
+        _stopping = true;
+        // The thread wakes at least every 50 ms to look at the flag; the connection is closed once it is gone.
+        if (_thread.Join(TimeSpan.FromSeconds(2))) XCloseDisplay(_display);
+    }
+
+    private void Listen()
+    {
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
         var ev = stackalloc long[24];
-        while (XPending(_display) > 0)
+        while (!_stopping)
         {
+            if (XPending(_display) == 0)
+            {
+                poll(&fd, 1, 50);
+                continue;
+            }
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
-            if (XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                if (cookie->EvType is XIRawButtonPress or XIRawButtonRelease && cookie->Data != 0)
-                {
-                    // The button number sits at the raw event's "detail" field.
-                    var detail = *(int*)((byte*)cookie->Data + 56);
-                    if (detail is >= 1 and <= 3)
-                    {
-                        if (cookie->EvType == XIRawButtonPress) _presses[detail]++;
-                        else _releases[detail]++;
-                    }
-                }
+                if (cookie->EvType is XIRawButtonPress or XIRawButtonRelease && cookie->Data != 0) Take((XIRawEvent*)cookie->Data);
             }
             finally
             {
@@ -95,15 +106,15 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         }
     }
 
-    public int Presses(int button) => _presses[button];
-
-    public int Releases(int button) => _releases[button];
-
-    public void Dispose()
+    private void Take(XIRawEvent* raw)
     {
-        if (_display == 0) return;
-        XCloseDisplay(_display);
-        _display = 0;
+        // Each press reaches us from the device that made it and again from the master pointer it drives; one is kept.
+        if (raw->DeviceId != raw->SourceId) return;
+        nuint rootReturn, child;
+        int rootX, rootY, winX, winY;
+        uint buttons;
+        XQueryPointer(_display, _root, &rootReturn, &child, &rootX, &rootY, &winX, &winY, &buttons);
+        _events.Enqueue(new X11ButtonEvent(raw->Detail, raw->EvType == XIRawButtonPress, rootX, rootY));
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -127,8 +138,34 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         public nint Data;
     }
 
+    /// <summary>The head of XIRawEvent, up to the fields read here.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIRawEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EvType;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+        public int Flags;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short REvents;
+    }
+
     [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern int XConnectionNumber(nint display);
     [DllImport(X11)] private static extern int XQueryExtension(nint display, string name, int* opcode, int* firstEvent, int* firstError);
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern int XFlush(nint display);
@@ -136,6 +173,8 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
     [DllImport(X11)] private static extern int XNextEvent(nint display, long* ev);
     [DllImport(X11)] private static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
+    [DllImport(X11)] private static extern int XQueryPointer(nint display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
     [DllImport(Xi)] private static extern int XIQueryVersion(nint display, int* major, int* minor);
     [DllImport(Xi)] private static extern int XISelectEvents(nint display, nuint window, XIEventMask* masks, int count);
+    [DllImport("libc", SetLastError = true)] private static extern int poll(PollFd* fds, nuint count, int timeout);
 }
