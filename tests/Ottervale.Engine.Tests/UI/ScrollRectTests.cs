@@ -71,8 +71,8 @@ public class ScrollRectTests : UiTest
     public void Value_changes_come_once_per_frame_in_which_the_content_moved()
     {
         Build();
-        Feed.Scroll(new Vector2(200, 150), new Vector2(0, -1));
-        Feed.Scroll(new Vector2(200, 150), new Vector2(0, -1));
+        Feed.Scroll(CentreOf(_view), new Vector2(0, -1));
+        Feed.Scroll(CentreOf(_view), new Vector2(0, -1));
         Step();
         Assert.Equal(200, _content.AnchoredPosition.Y, 3);
         Assert.Single(_changes);
@@ -90,10 +90,10 @@ public class ScrollRectTests : UiTest
     public void Wheel_and_drag_stop_at_the_edges()
     {
         Build();
-        Feed.Scroll(new Vector2(200, 150), new Vector2(0, 3)); // up, past the top
+        Feed.Scroll(CentreOf(_view), new Vector2(0, 3)); // up, past the top
         Step();
         Assert.Equal(0, _content.AnchoredPosition.Y, 3);
-        Feed.Scroll(new Vector2(200, 150), new Vector2(0, -30));
+        Feed.Scroll(CentreOf(_view), new Vector2(0, -30));
         Step();
         Assert.Equal(700, _content.AnchoredPosition.Y, 3);
 
@@ -197,7 +197,7 @@ public class ScrollRectTests : UiTest
         Build(200);
         Assert.Equal(1f, _scroll.VerticalNormalizedPosition);
         _scroll.VerticalNormalizedPosition = 0f;
-        Feed.Scroll(new Vector2(200, 150), new Vector2(0, -5));
+        Feed.Scroll(CentreOf(_view), new Vector2(0, -5));
         Step();
         Assert.Equal(0, _content.AnchoredPosition.Y, 3);
     }
