@@ -40,8 +40,9 @@ internal sealed class MouseButtonState
     }
 
     /// <summary>
-    /// One change as the X server saw it, at the position it had then. A press counts only inside the window;
-    /// the release of a counted press counts wherever it lands, in whichever later frame it comes.
+    /// One change as the X server saw it, at the position it had then. A press counts only inside the window's
+    /// drawing area while nothing covers it (clicks made elsewhere while the window was minimised or hidden are
+    /// not ours); the release of a counted press counts wherever it lands, in whichever later frame it comes.
     /// </summary>
     public void Apply(in X11ButtonEvent e, in WindowPlacement window, PointerFeed feed)
     {
@@ -49,7 +50,7 @@ internal sealed class MouseButtonState
         if (index < 0) return;
         var at = window.ToFramebuffer(e.RootX, e.RootY);
         if (!e.Pressed) Release(index, at, feed);
-        else if (window.Contains(e.RootX, e.RootY)) Press(index, at, feed);
+        else if (e.OverOurWindow && window.Contains(e.RootX, e.RootY)) Press(index, at, feed);
     }
 
     /// <summary>Every held button other than the left has a pointer of its own that follows the mouse.</summary>

@@ -8,7 +8,8 @@ namespace Ottervale.Engine.Raylib;
 /// through a connection of its own) and reads the pointer's position as each one comes in, on a thread that
 /// waits on the connection. Raw events carry no position and the window library reads its events only once a
 /// frame, by when a quick click's pointer may already have moved on; asking at once gives the place of the
-/// click. Without X11 or XInput2 it stays off.
+/// click. Raw events come from the whole screen, so each also says whether this process's window was the one
+/// under the pointer (not covered by another, not minimised). Without X11 or XInput2 it stays off.
 /// </summary>
 internal sealed unsafe class X11ButtonWatcher : IDisposable
 {
@@ -19,10 +20,21 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
     private const int XIRawButtonRelease = 16;
     private const int XIAllDevices = 0;
     private const short PollIn = 1;
+    private const nuint XaCardinal = 6;
+
+    // X errors are reported through one handler for the whole process: those of this connection (a window
+    // that closed while it was being looked at) are ignored, the others go to the handler that was there.
+    private static nint _watcherDisplay;
+    private static delegate* unmanaged<nint, nint, int> _previousErrorHandler;
+    private static bool _errorHandlerInstalled;
 
     private readonly nint _display;
     private readonly int _opcode;
     private readonly nuint _root;
+    private readonly nuint _pidAtom;
+    private readonly long _pid = Environment.ProcessId;
+    private nuint _lastTopLevel;
+    private bool _lastTopLevelIsOurs;
     private readonly ConcurrentQueue<X11ButtonEvent> _events = new();
     private readonly Thread _thread;
     private volatile bool _stopping;
@@ -33,6 +45,13 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         _display = display;
         _opcode = opcode;
         _root = XDefaultRootWindow(display);
+        _pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+        _watcherDisplay = display;
+        if (!_errorHandlerInstalled)
+        {
+            _previousErrorHandler = XSetErrorHandler(&OnXError);
+            _errorHandlerInstalled = true;
+        }
         _thread = new Thread(Listen) { IsBackground = true, Name = "X11 button watcher" };
         _thread.Start();
     }
@@ -78,7 +97,9 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         _disposed = true;
         _stopping = true;
         // The thread wakes at least every 50 ms to look at the flag; the connection is closed once it is gone.
-        if (_thread.Join(TimeSpan.FromSeconds(2))) XCloseDisplay(_display);
+        if (!_thread.Join(TimeSpan.FromSeconds(2))) return;
+        XCloseDisplay(_display);
+        _watcherDisplay = 0;
     }
 
     private void Listen()
@@ -114,7 +135,48 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         int rootX, rootY, winX, winY;
         uint buttons;
         XQueryPointer(_display, _root, &rootReturn, &child, &rootX, &rootY, &winX, &winY, &buttons);
-        _events.Enqueue(new X11ButtonEvent(raw->Detail, raw->EvType == XIRawButtonPress, rootX, rootY));
+        _events.Enqueue(new X11ButtonEvent(raw->Detail, raw->EvType == XIRawButtonPress, rootX, rootY, IsOurs(child)));
+    }
+
+    /// <summary>Whether a top-level window (or the window manager's frame around it) is this process's own.</summary>
+    private bool IsOurs(nuint topLevel)
+    {
+        if (topLevel == 0) return false;
+        if (topLevel == _lastTopLevel) return _lastTopLevelIsOurs;
+        var ours = HasOurPid(topLevel);
+        if (!ours)
+        {
+            nuint root, parent;
+            nuint* children;
+            uint count;
+            if (XQueryTree(_display, topLevel, &root, &parent, &children, &count) != 0 && children != null)
+            {
+                for (var i = 0; i < count && !ours; i++) ours = HasOurPid(children[i]);
+                XFree(children);
+            }
+        }
+        _lastTopLevel = topLevel;
+        _lastTopLevelIsOurs = ours;
+        return ours;
+    }
+
+    private bool HasOurPid(nuint window)
+    {
+        nuint type, items, after;
+        int format;
+        byte* data;
+        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, XaCardinal, &type, &format, &items, &after, &data) != 0) return false;
+        // A 32-bit property comes back as C longs.
+        var ours = data != null && format == 32 && items == 1 && *(nint*)data == _pid;
+        if (data != null) XFree(data);
+        return ours;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnXError(nint display, nint error)
+    {
+        if (display == _watcherDisplay || _previousErrorHandler == null) return 0;
+        return _previousErrorHandler(display, error);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -174,6 +236,12 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
     [DllImport(X11)] private static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern int XQueryPointer(nint display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
+    [DllImport(X11)] private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport(X11)] private static extern int XQueryTree(nint display, nuint window, nuint* root, nuint* parent, nuint** children, uint* count);
+    [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        nuint* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, byte** data);
+    [DllImport(X11)] private static extern int XFree(void* data);
+    [DllImport(X11)] private static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [DllImport(Xi)] private static extern int XIQueryVersion(nint display, int* major, int* minor);
     [DllImport(Xi)] private static extern int XISelectEvents(nint display, nuint window, XIEventMask* masks, int count);
     [DllImport("libc", SetLastError = true)] private static extern int poll(PollFd* fds, nuint count, int timeout);

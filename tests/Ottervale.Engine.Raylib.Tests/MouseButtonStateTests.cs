@@ -40,9 +40,11 @@ public sealed class MouseButtonStateTests
     }
 
     [Fact]
-    public void Presses_outside_the_window_and_their_releases_are_not_ours()
+    public void Presses_outside_the_window_or_on_a_window_over_it_and_their_releases_are_not_ours()
     {
         Assert.Empty(Frame(Down(50, 60), Up(150, 60), Down(150, 150), Up(150, 150)));
+        // Inside the window's rectangle, but another window lay over it (or it was minimised).
+        Assert.Empty(Frame(Down(150, 60) with { OverOurWindow = false }, Up(150, 60)));
     }
 
     [Theory]

@@ -51,13 +51,15 @@ public sealed class PointerSourceTests(GpuFixture gpu)
         }
     }
 
-    private static void Xdotool(string arguments)
+    private static string Xdotool(string arguments)
     {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         Assert.Equal(0, process.ExitCode);
         // The server has the events; give the watcher's thread a moment to hear them.
         Thread.Sleep(30);
+        return output;
     }
 
     private static void RequireXdotool()
@@ -69,6 +71,8 @@ public sealed class PointerSourceTests(GpuFixture gpu)
         }
         catch (System.ComponentModel.Win32Exception)
         {
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidOperationException("The window's input tests must run under CI, but xdotool is not installed.");
             Skip.If(true, "xdotool is not installed.");
         }
     }
@@ -118,6 +122,32 @@ public sealed class PointerSourceTests(GpuFixture gpu)
             window.PollEvents();
             s.Loop.Step();
             Assert.Equal(new[] { 1 }, s.Flipped);
+        });
+    }
+
+    [SkippableFact]
+    public void A_click_where_the_window_lies_while_it_is_hidden_is_not_the_windows()
+    {
+        RequireXdotool();
+        gpu.Run((window, _) =>
+        {
+            using var s = new Switches(window);
+            Skip.If(!s.Source.WatchesServerButtons, "The X server offers no XInput2 raw events.");
+            var id = Xdotool("search --name \"Ottervale GPU tests\"").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var (x, y) = Switches.ScreenPointOf(0);
+            Xdotool($"windowunmap --sync {id}");
+            Xdotool($"mousemove {x} {y} click 1"); // on whatever lies behind it
+            Xdotool($"windowmap --sync {id}");
+            for (var f = 0; f < 3; f++)
+            {
+                s.Loop.Step();
+                window.PollEvents();
+            }
+            Assert.Empty(s.Flipped);
+
+            Xdotool("click 1");
+            s.Loop.Step();
+            Assert.Equal(new[] { 0 }, s.Flipped);
         });
     }
 }
