@@ -1,12 +1,15 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Ottervale.Engine.Raylib;
 
 /// <summary>
-/// Counts mouse-button presses and releases as the X server reports them (XInput2 raw events on the root
-/// window, through a connection of its own). The window library samples button state once per frame, so a
-/// click whose press and release arrive together (an automation tool's, or a very quick tap) would be lost;
-/// these counts let the pointer source replay it. Without X11 or XInput2 it stays off and reports nothing.
+/// Hears mouse-button presses and releases as the X server reports them (XInput2 raw events on the root window,
+/// through a connection of its own) and reads the pointer's position as each one comes in, on a thread that
+/// waits on the connection. Raw events carry no position and the window library reads its events only once a
+/// frame, by when a quick click's pointer may already have moved on; asking at once gives the place of the
+/// click. Raw events come from the whole screen, so each also says whether this process's window was the one
+/// under the pointer (not covered by another, not minimised). Without X11 or XInput2 it stays off.
 /// </summary>
 internal sealed unsafe class X11ButtonWatcher : IDisposable
 {
@@ -16,16 +19,41 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int XIAllDevices = 0;
+    private const short PollIn = 1;
+    private const nuint XaCardinal = 6;
 
-    private nint _display;
+    // X errors are reported through one handler for the whole process: those of this connection (a window
+    // that closed while it was being looked at) are ignored, the others go to the handler that was there.
+    private static nint _watcherDisplay;
+    private static delegate* unmanaged<nint, nint, int> _previousErrorHandler;
+    private static bool _errorHandlerInstalled;
+
+    private readonly nint _display;
     private readonly int _opcode;
-    private readonly int[] _presses = new int[4];
-    private readonly int[] _releases = new int[4];
+    private readonly nuint _root;
+    private readonly nuint _pidAtom;
+    private readonly long _pid = Environment.ProcessId;
+    private nuint _lastTopLevel;
+    private bool _lastTopLevelIsOurs;
+    private readonly ConcurrentQueue<X11ButtonEvent> _events = new();
+    private readonly Thread _thread;
+    private volatile bool _stopping;
+    private bool _disposed;
 
     private X11ButtonWatcher(nint display, int opcode)
     {
         _display = display;
         _opcode = opcode;
+        _root = XDefaultRootWindow(display);
+        _pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+        _watcherDisplay = display;
+        if (!_errorHandlerInstalled)
+        {
+            _previousErrorHandler = XSetErrorHandler(&OnXError);
+            _errorHandlerInstalled = true;
+        }
+        _thread = new Thread(Listen) { IsBackground = true, Name = "X11 button watcher" };
+        _thread.Start();
     }
 
     /// <summary>A watcher on the X display, or null where there is none (no X11, no XInput2, another platform).</summary>
@@ -37,13 +65,9 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
             var display = XOpenDisplay(null);
             if (display == 0) return null;
             int opcode, firstEvent, firstError;
-            if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0)
-            {
-                XCloseDisplay(display);
-                return null;
-            }
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, &major, &minor) != 0)
+            // 2.1 and later deliver raw events also while another client (the window library, after a press) holds a grab.
+            int major = 2, minor = 2;
+            if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(display, &major, &minor) != 0)
             {
                 XCloseDisplay(display);
                 return null;
@@ -62,31 +86,39 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         }
     }
 
-    /// <summary>Reads what arrived since the last call; button 1 is left, 2 middle, 3 right.</summary>
-    public void Poll()
+    public bool HasEvents => !_events.IsEmpty;
+
+    /// <summary>The next button event heard, in the order the server sent them.</summary>
+    public bool TryRead(out X11ButtonEvent e) => _events.TryDequeue(out e);
+
+    public void Dispose()
     {
-        Array.Clear(_presses);
-        Array.Clear(_releases);
-        if (_display == 0) return;
+        if (_disposed) return;
+        _disposed = true;
+        _stopping = true;
+        // The thread wakes at least every 50 ms to look at the flag; the connection is closed once it is gone.
+        if (!_thread.Join(TimeSpan.FromSeconds(2))) return;
+        XCloseDisplay(_display);
+        _watcherDisplay = 0;
+    }
+
+    private void Listen()
+    {
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
         var ev = stackalloc long[24];
-        while (XPending(_display) > 0)
+        while (!_stopping)
         {
+            if (XPending(_display) == 0)
+            {
+                poll(&fd, 1, 50);
+                continue;
+            }
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
-            if (XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                if (cookie->EvType is XIRawButtonPress or XIRawButtonRelease && cookie->Data != 0)
-                {
-                    // The button number sits at the raw event's "detail" field.
-                    var detail = *(int*)((byte*)cookie->Data + 56);
-                    if (detail is >= 1 and <= 3)
-                    {
-                        if (cookie->EvType == XIRawButtonPress) _presses[detail]++;
-                        else _releases[detail]++;
-                    }
-                }
+                if (cookie->EvType is XIRawButtonPress or XIRawButtonRelease && cookie->Data != 0) Take((XIRawEvent*)cookie->Data);
             }
             finally
             {
@@ -95,15 +127,56 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         }
     }
 
-    public int Presses(int button) => _presses[button];
-
-    public int Releases(int button) => _releases[button];
-
-    public void Dispose()
+    private void Take(XIRawEvent* raw)
     {
-        if (_display == 0) return;
-        XCloseDisplay(_display);
-        _display = 0;
+        // Each press reaches us from the device that made it and again from the master pointer it drives; one is kept.
+        if (raw->DeviceId != raw->SourceId) return;
+        nuint rootReturn, child;
+        int rootX, rootY, winX, winY;
+        uint buttons;
+        XQueryPointer(_display, _root, &rootReturn, &child, &rootX, &rootY, &winX, &winY, &buttons);
+        _events.Enqueue(new X11ButtonEvent(raw->Detail, raw->EvType == XIRawButtonPress, rootX, rootY, IsOurs(child)));
+    }
+
+    /// <summary>Whether a top-level window (or the window manager's frame around it) is this process's own.</summary>
+    private bool IsOurs(nuint topLevel)
+    {
+        if (topLevel == 0) return false;
+        if (topLevel == _lastTopLevel) return _lastTopLevelIsOurs;
+        var ours = HasOurPid(topLevel);
+        if (!ours)
+        {
+            nuint root, parent;
+            nuint* children;
+            uint count;
+            if (XQueryTree(_display, topLevel, &root, &parent, &children, &count) != 0 && children != null)
+            {
+                for (var i = 0; i < count && !ours; i++) ours = HasOurPid(children[i]);
+                XFree(children);
+            }
+        }
+        _lastTopLevel = topLevel;
+        _lastTopLevelIsOurs = ours;
+        return ours;
+    }
+
+    private bool HasOurPid(nuint window)
+    {
+        nuint type, items, after;
+        int format;
+        byte* data;
+        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, XaCardinal, &type, &format, &items, &after, &data) != 0) return false;
+        // A 32-bit property comes back as C longs.
+        var ours = data != null && format == 32 && items == 1 && *(nint*)data == _pid;
+        if (data != null) XFree(data);
+        return ours;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnXError(nint display, nint error)
+    {
+        if (display == _watcherDisplay || _previousErrorHandler == null) return 0;
+        return _previousErrorHandler(display, error);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -127,8 +200,34 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
         public nint Data;
     }
 
+    /// <summary>The head of XIRawEvent, up to the fields read here.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIRawEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EvType;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+        public int Flags;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short REvents;
+    }
+
     [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern int XConnectionNumber(nint display);
     [DllImport(X11)] private static extern int XQueryExtension(nint display, string name, int* opcode, int* firstEvent, int* firstError);
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern int XFlush(nint display);
@@ -136,6 +235,14 @@ internal sealed unsafe class X11ButtonWatcher : IDisposable
     [DllImport(X11)] private static extern int XNextEvent(nint display, long* ev);
     [DllImport(X11)] private static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
+    [DllImport(X11)] private static extern int XQueryPointer(nint display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
+    [DllImport(X11)] private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport(X11)] private static extern int XQueryTree(nint display, nuint window, nuint* root, nuint* parent, nuint** children, uint* count);
+    [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        nuint* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, byte** data);
+    [DllImport(X11)] private static extern int XFree(void* data);
+    [DllImport(X11)] private static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [DllImport(Xi)] private static extern int XIQueryVersion(nint display, int* major, int* minor);
     [DllImport(Xi)] private static extern int XISelectEvents(nint display, nuint window, XIEventMask* masks, int count);
+    [DllImport("libc", SetLastError = true)] private static extern int poll(PollFd* fds, nuint count, int timeout);
 }

@@ -175,13 +175,13 @@ public sealed class EventSystem
             e.PointerCurrentRaycast = RaycastFirst(e.Position);
         }
 
-        if (e.Button != PointerButton.Left)
+        if (ClaimedButtonRouter.Routes(e))
         {
-            PressSecondary(e);
+            ClaimedButtonRouter.Press(e);
             return;
         }
 
-        var over = e.PointerCurrentRaycast.IsValid ? e.PointerCurrentRaycast.SceneObject : null;
+        var over = e.PointerCurrentRaycast.HitObject;
         e.IsPressed = true;
         e.EligibleForClick = true;
         e.Delta = Vector2.Zero;
@@ -205,17 +205,6 @@ public sealed class EventSystem
         e.RawPointerPress = over;
         e.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         if (e.PointerDrag != null) ExecuteEvents.Execute(e.PointerDrag, e, ExecuteEvents.InitializePotentialDrag);
-    }
-
-    private static void PressSecondary(PointerEventData e)
-    {
-        var over = e.PointerCurrentRaycast.IsValid ? e.PointerCurrentRaycast.SceneObject : null;
-        e.IsPressed = true;
-        e.PressPosition = e.Position;
-        e.PointerPressRaycast = e.PointerCurrentRaycast;
-        // Right and middle buttons mean something only over an area that claims them.
-        e.SecondaryClaimer = ExecuteEvents.GetEventHandler<IWheelGestureClaimer>(over);
-        if (e.SecondaryClaimer != null) ExecuteEvents.Execute(e.SecondaryClaimer, e, ExecuteEvents.ClaimedSecondaryDown);
     }
 
     private void Move(int id, Vector2 position)
@@ -266,12 +255,9 @@ public sealed class EventSystem
 
     private void ReleasePressed(PointerEventData e, bool cancelled, bool keepRecord)
     {
-        if (e.Button != PointerButton.Left)
+        if (ClaimedButtonRouter.Routes(e))
         {
-            e.IsPressed = false;
-            var claimer = e.SecondaryClaimer;
-            e.SecondaryClaimer = null;
-            if (claimer != null) ExecuteEvents.Execute(claimer, e, ExecuteEvents.ClaimedSecondaryUp);
+            ClaimedButtonRouter.Release(e);
             if (!keepRecord) _pointers.Remove(e.PointerId);
             return;
         }
@@ -281,7 +267,7 @@ public sealed class EventSystem
         else
         {
             e.PointerCurrentRaycast = RaycastFirst(e.Position);
-            over = e.PointerCurrentRaycast.IsValid ? e.PointerCurrentRaycast.SceneObject : null;
+            over = e.PointerCurrentRaycast.HitObject;
         }
 
         ExecuteEvents.Execute(e.PointerPress, e, ExecuteEvents.PointerUp);
@@ -320,10 +306,7 @@ public sealed class EventSystem
         }
         e.ScrollDelta = input.ScrollDelta;
         e.PointerCurrentRaycast = RaycastFirst(input.Position);
-        var over = e.PointerCurrentRaycast.IsValid ? e.PointerCurrentRaycast.SceneObject : null;
-        var claimer = ExecuteEvents.GetEventHandler<IWheelGestureClaimer>(over);
-        if (claimer != null) ExecuteEvents.Execute(claimer, e, ExecuteEvents.ClaimedScroll);
-        else ExecuteEvents.ExecuteHierarchy(over, e, ExecuteEvents.Scroll);
+        ClaimedButtonRouter.Scroll(e);
         e.ScrollDelta = Vector2.Zero;
     }
 
@@ -354,16 +337,11 @@ public sealed class EventSystem
             }
             else if (firstPass) e.Delta = Vector2.Zero;
 
-            if (e.IsPressed && e.Button != PointerButton.Left)
+            if (ClaimedButtonRouter.Routes(e))
             {
-                if (moved && e.SecondaryClaimer != null)
-                {
-                    e.LastMoveFrame = frame;
-                    ExecuteEvents.Execute(e.SecondaryClaimer, e, ExecuteEvents.ClaimedSecondaryDrag);
-                }
+                ClaimedButtonRouter.Move(e, moved, frame);
                 continue;
             }
-            if (e.Button != PointerButton.Left) continue;
 
             if (!e.IsSynthetic)
             {
@@ -373,7 +351,7 @@ public sealed class EventSystem
                 {
                     e.NeedsHover = false;
                     e.PointerCurrentRaycast = RaycastFirst(e.Position);
-                    UpdateHover(e, e.PointerCurrentRaycast.IsValid ? e.PointerCurrentRaycast.SceneObject : null);
+                    UpdateHover(e, e.PointerCurrentRaycast.HitObject);
                 }
             }
             if (e.IsPressed && moved)

@@ -4,14 +4,11 @@ namespace Ottervale.Engine.UI;
 
 /// <summary>
 /// A selectable that clicks when a press and its release both land on it while it is interactable. Clicks
-/// arrive as <see cref="OnClick"/> and as the plain stream <see cref="OnClickAsObservable"/>; throttling
-/// is the subscriber's business.
+/// arrive as the plain stream <see cref="OnClickAsObservable"/>; throttling is the subscriber's business.
 /// </summary>
 public class Button : Selectable, IPointerClickHandler
 {
     private Subject<Unit>? _clicks;
-
-    public event Action? OnClick;
 
     public Observable<Unit> OnClickAsObservable() => _clicks ??= new Subject<Unit>();
 
@@ -19,8 +16,6 @@ public class Button : Selectable, IPointerClickHandler
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        try { OnClick?.Invoke(); }
-        catch (Exception e) { Log.Exception(e); }
         _clicks?.OnNext(Unit.Default);
     }
 

@@ -57,8 +57,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (IsPointerDown) return SelectionState.Pressed;
-            if (HasSelection) return SelectionState.Selected;
+            // Hover shows whatever the selection: a clicked widget still lights up under the cursor.
             if (IsPointerInside) return SelectionState.Highlighted;
+            if (HasSelection) return SelectionState.Selected;
             return SelectionState.Normal;
         }
     }

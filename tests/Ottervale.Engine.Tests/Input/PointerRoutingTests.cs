@@ -1,4 +1,5 @@
 using System.Numerics;
+using R3;
 using Ottervale.Engine.Tests.UI;
 
 namespace Ottervale.Engine.Tests.Input;
@@ -28,13 +29,14 @@ public class PointerRoutingTests : UiTest
         Log(middle, "middle");
         Step();
 
-        Tap(new Vector2(120, 120));
+        var onLeaf = CentreOf(leaf);
+        Tap(onLeaf);
         Assert.Equal(new[] { "middle:Down", "middle:Init", "middle:Up", "middle:Click" }, _log);
 
         // A destroyed handler stops taking events in the same frame: the press goes further up.
         _log.Clear();
         SceneObject.Destroy(middle);
-        Tap(new Vector2(120, 120));
+        Tap(onLeaf);
         Assert.Empty(_log); // the leaf went with its parent; nothing is under the pointer
     }
 
@@ -124,7 +126,7 @@ public class PointerRoutingTests : UiTest
         var cell = Box(content, "cell", 0, 800, 200, 200); // covers screen y 100..300
         var button = cell.AddComponent<Button>();
         var clicks = 0;
-        button.OnClick += () => clicks++;
+        using var clicking = button.OnClickAsObservable().Subscribe(_ => clicks++);
         Step();
 
         Feed.Press(0, new Vector2(100, 150));
@@ -141,8 +143,8 @@ public class PointerRoutingTests : UiTest
         Step();
         Assert.Equal(0, clicks);
 
-        // Without a drag the same tap clicks.
-        Tap(new Vector2(100, 150));
+        // Without a drag a tap clicks.
+        Tap(cell);
         Assert.Equal(1, clicks);
     }
 
@@ -157,7 +159,7 @@ public class PointerRoutingTests : UiTest
         var coverCanvas = MakeCanvas("cover canvas", coverSorting);
         Box(coverCanvas, "cover", 0, 0, 800, 600);
         Step();
-        Tap(new Vector2(50, 50));
+        Tap(target);
         Assert.Equal(!blocked, _log.Contains("target:Click"));
     }
 
@@ -166,11 +168,12 @@ public class PointerRoutingTests : UiTest
     {
         // The cover's scene loads first, the target's second: the target is drawn over the cover.
         Loop.Scenes.Register(new SceneDefinition("Cover", "Scenes/Cover", _ => Box(MakeCanvas("cover canvas"), "cover", 0, 0, 800, 600)));
-        Loop.Scenes.Register(new SceneDefinition("Screen", "Scenes/Screen", _ => Log(Box(MakeCanvas("screen canvas"), "target", 0, 0, 100, 100), "target")));
+        SceneObject? target = null;
+        Loop.Scenes.Register(new SceneDefinition("Screen", "Scenes/Screen", _ => Log(target = Box(MakeCanvas("screen canvas"), "target", 0, 0, 100, 100), "target")));
         _ = Loop.Scenes.LoadSceneAsync("Cover");
         _ = Loop.Scenes.LoadSceneAsync("Screen");
         Step(2);
-        Tap(new Vector2(50, 50));
+        Tap(target!);
         Assert.Contains("target:Click", _log);
     }
 
@@ -196,10 +199,10 @@ public class PointerRoutingTests : UiTest
         Log(target, "target");
         var cover = Box(canvas, "cover", 0, 0, 800, 600);
         Step();
-        Tap(new Vector2(50, 50));
+        Tap(target);
         Assert.Empty(_log);
         cover.SetActive(false);
-        Tap(new Vector2(50, 50));
+        Tap(target);
         Assert.Contains("target:Click", _log);
     }
 
@@ -216,13 +219,13 @@ public class PointerRoutingTests : UiTest
         var target = Box(canvas, "target", 0, 0, 800, 600);
         Log(target, "target");
         Step();
-        Tap(new Vector2(400, 300));
+        Tap(target);
         Assert.Contains("target:Click", _log); // drawn on the window: hit through its camera
 
         _log.Clear();
         cam.TargetTexture = new RenderTexture(800, 600);
         Step();
-        Tap(new Vector2(400, 300));
+        Tap(target);
         Assert.Empty(_log);
     }
 
@@ -235,9 +238,9 @@ public class PointerRoutingTests : UiTest
         var inner = Box(view, "inner", 0, 0, 300, 100);
         Log(inner, "inner");
         Step();
-        Tap(new Vector2(200, 50));
+        Tap(new Vector2(200, 50)); // on the inner rectangle, but outside the clip
         Assert.Empty(_log);
-        Tap(new Vector2(50, 50));
+        Tap(view);
         Assert.Contains("inner:Click", _log);
     }
 

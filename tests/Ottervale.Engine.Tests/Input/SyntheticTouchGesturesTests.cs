@@ -1,4 +1,5 @@
 using System.Numerics;
+using R3;
 using Ottervale.Engine.Tests.UI;
 
 namespace Ottervale.Engine.Tests.Input;
@@ -172,7 +173,7 @@ public class SyntheticTouchGesturesTests : UiTest
         var top = MakeCanvas("top", 5);
         var cover = Box(top, "cover", 0, 0, 150, 600);
         var clicks = 0;
-        cover.AddComponent<Button>().OnClick += () => clicks++;
+        using var clicking = cover.AddComponent<Button>().OnClickAsObservable().Subscribe(_ => clicks++);
         var coverLog = cover.AddComponent<FingerLog>();
         var beside = Box(_canvas, "beside", 400, 0, 400, 600);
         var besideLog = beside.AddComponent<FingerLog>();

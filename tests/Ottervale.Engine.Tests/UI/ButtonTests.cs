@@ -31,16 +31,23 @@ public class ButtonTests : UiTest
             Assert.Equal(Block.ColorOf(s), graphic.RendererColor);
         }
 
+        var on = CentreOf(button.SceneObject);
         Expect(SelectionState.Normal);
-        Feed.MouseMove(new Vector2(50, 50));
+        Feed.MouseMove(on);
         Step();
         Expect(SelectionState.Highlighted);
-        Feed.MousePress(PointerButton.Left, new Vector2(50, 50));
+        Feed.MousePress(PointerButton.Left, on);
         Step();
         Expect(SelectionState.Pressed);
-        Feed.MouseRelease(PointerButton.Left, new Vector2(50, 50));
+        Feed.MouseRelease(PointerButton.Left, on);
+        Step();
+        Expect(SelectionState.Highlighted); // selected by the press, but the cursor over it shows hover
+        Feed.MouseMove(new Vector2(500, 500));
         Step();
         Expect(SelectionState.Selected); // a press selects it until something else is pressed
+        Feed.MouseMove(on);
+        Step();
+        Expect(SelectionState.Highlighted); // and hover comes back over a selected button
         Feed.MouseMove(new Vector2(500, 500));
         Feed.MousePress(PointerButton.Left, new Vector2(500, 500));
         Feed.MouseRelease(PointerButton.Left, new Vector2(500, 500));
@@ -64,7 +71,7 @@ public class ButtonTests : UiTest
         var o = Box(canvas, "button", 0, 0, 100, 100);
         var b = o.AddComponent<RecordingButton>();
         Step();
-        Feed.Press(0, new Vector2(50, 50));
+        Feed.Press(0, CentreOf(o));
         Step();
         Assert.Equal((SelectionState.Normal, true), b.Transitions[0]); // enabling shows its state at once
         Assert.Contains((SelectionState.Pressed, false), b.Transitions);
@@ -93,15 +100,15 @@ public class ButtonTests : UiTest
         using var a = button.OnClickAsObservable().Subscribe(_ => all++);
         using var t = button.OnClickAsObservable().ThrottleFirst(TimeSpan.FromSeconds(0.5)).Subscribe(_ => throttled++);
 
-        Tap(new Vector2(50, 50));
-        Tap(new Vector2(50, 50)); // 0.1 s later
+        Tap(button.SceneObject);
+        Tap(button.SceneObject); // 0.1 s later
         Step(5);
-        Tap(new Vector2(50, 50)); // 0.7 s after the first
+        Tap(button.SceneObject); // 0.7 s after the first
         Assert.Equal(3, all);
         Assert.Equal(2, throttled);
 
         button.Interactable = false;
-        Tap(new Vector2(50, 50));
+        Tap(button.SceneObject);
         button.Press();
         Assert.Equal(3, all);
     }

@@ -31,7 +31,7 @@ public class ToggleTests : UiTest
         Assert.Equal(1f, check.RendererColor.A);
         toggle.SetIsOnWithoutNotify(false);
         Assert.Equal(0f, check.RendererColor.A);
-        Tap(new Vector2(50, 50));
+        Tap(toggle.SceneObject);
         Assert.Equal(new[] { true, true }, values);
         Assert.True(toggle.IsOn);
     }
@@ -49,12 +49,12 @@ public class ToggleTests : UiTest
         b.OnValueChanged += v => reports.Add($"b{v}");
 
         a.IsOn = true;
-        Tap(new Vector2(250, 50));
+        Tap(b.SceneObject);
         Assert.Equal(new[] { "atrue", "afalse", "btrue" }, reports.Select(r => r.ToLowerInvariant()));
-        Tap(new Vector2(250, 50)); // the last one on cannot be switched off
+        Tap(b.SceneObject); // the last one on cannot be switched off
         Assert.True(b.IsOn);
         group.AllowSwitchOff = true;
-        Tap(new Vector2(250, 50));
+        Tap(b.SceneObject);
         Assert.False(b.IsOn);
     }
 }
