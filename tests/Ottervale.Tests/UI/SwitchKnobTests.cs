@@ -7,12 +7,17 @@ public class SwitchKnobTests : LoopTest
     [Fact]
     public void The_knob_shows_in_both_states_left_and_muted_when_off_right_and_coloured_when_on()
     {
-        Loop.Screen.SetSize(1280, 800);
-        var canvas = UiFactory.Canvas("canvas", new Vector2(1280, 800));
-        var rt = UiFactory.At("switch", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 44));
-        var toggle = UiFactory.Toggle(rt, isOn: false);
-        var knob = rt.Find("Knob")!.SceneObject.GetComponent<RoundRect>()!;
-        Step();
+        // Built as a screen is, so the switch's hooks run once it is whole.
+        Toggle toggle = null!;
+        Loop.Scenes.Register(new SceneDefinition("S", "Scenes/S", _ =>
+        {
+            var canvas = UiFactory.Canvas("canvas", new Vector2(1280, 800));
+            var rt = UiFactory.At("switch", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 44));
+            toggle = UiFactory.Toggle(rt, isOn: false);
+        }));
+        Loop.Scenes.LoadSceneAsync("S");
+        Step(2);
+        var knob = toggle.Transform.Find("Knob")!.SceneObject.GetComponent<RoundRect>()!;
         var offColour = knob.Color;
         AssertKnob(toggle, knob, atRight: false);
 
