@@ -50,21 +50,23 @@ public sealed class RaylibWindow : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        var minimum = new Vector2Int(Math.Max(1, options.MinWidth), Math.Max(1, options.MinHeight));
+        var size = AtLeast(new Vector2Int(options.Width, options.Height), minimum);
+        RL.InitWindow(size.X, size.Y, options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("No window could be opened (is there a display? DISPLAY=" +
                 (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
 
         // The window closes through the engine's own close handling, not on Escape.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.Icon is { } icon) SetIcon(icon);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
         var window = new RaylibWindow(new RaylibGraphicsDevice(), clock.Elapsed);
+        window.SetMinimumSize(minimum.X, minimum.Y);
         _open = window;
         if (makeCurrent) GraphicsDevice.Current = window.Graphics;
-        Log.Info($"Window: {options.Width} x {options.Height}, framebuffer {window.FramebufferSize.X} x {window.FramebufferSize.Y}, opened in {window.OpenTime.TotalMilliseconds:0} ms.");
+        Log.Info($"Window: {size.X} x {size.Y}, framebuffer {window.FramebufferSize.X} x {window.FramebufferSize.Y}, opened in {window.OpenTime.TotalMilliseconds:0} ms.");
         return window;
     }
 
@@ -95,6 +97,41 @@ public sealed class RaylibWindow : IDisposable
     public bool IsHidden => RL.IsWindowHidden();
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
+    /// <summary>The smallest size the window may take, in screen units.</summary>
+    public Vector2Int MinimumSize { get; private set; }
+
+    /// <summary>
+    /// Sets the smallest size the window may take; a smaller window grows to it at once. The window manager is
+    /// told, and every frame checks it too, since without a window manager (or with one that ignores the hint)
+    /// nothing else stops a resize below it.
+    /// </summary>
+    public void SetMinimumSize(int width, int height)
+    {
+        MinimumSize = new Vector2Int(Math.Max(1, width), Math.Max(1, height));
+        RL.SetWindowMinSize(MinimumSize.X, MinimumSize.Y);
+        KeepMinimumSize();
+    }
+
+    /// <summary>Asks for a new window size in screen units; a size below <see cref="MinimumSize"/> is raised to it.</summary>
+    public void SetSize(int width, int height)
+    {
+        var size = AtLeast(new Vector2Int(width, height), MinimumSize);
+        RL.SetWindowSize(size.X, size.Y);
+    }
+
+    /// <summary>Each side of <paramref name="size"/> raised to at least the minimum's.</summary>
+    internal static Vector2Int AtLeast(Vector2Int size, Vector2Int minimum) =>
+        new(Math.Max(size.X, minimum.X), Math.Max(size.Y, minimum.Y));
+
+    private void KeepMinimumSize()
+    {
+        var size = WindowSize;
+        if (size.X >= MinimumSize.X && size.Y >= MinimumSize.Y) return;
+        if (IsMinimized || IsFullscreen) return;
+        var fit = AtLeast(size, MinimumSize);
+        RL.SetWindowSize(fit.X, fit.Y);
+    }
+
     /// <summary>The window changed size since the previous frame.</summary>
     public bool WasResized => RL.IsWindowResized();
 
@@ -114,11 +151,15 @@ public sealed class RaylibWindow : IDisposable
     public void EndFrame()
     {
         RL.SwapScreenBuffer();
-        RL.PollInputEvents();
+        PollEvents();
     }
 
     /// <summary>Polls input without presenting, for loops that draw nothing this frame.</summary>
-    public void PollEvents() => RL.PollInputEvents();
+    public void PollEvents()
+    {
+        RL.PollInputEvents();
+        KeepMinimumSize();
+    }
 
     /// <summary>Writes what the window shows so far this frame to a PNG file; call it before <see cref="EndFrame"/>.</summary>
     public void SaveScreenshot(string path)

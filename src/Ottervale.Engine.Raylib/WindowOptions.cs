@@ -10,8 +10,13 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
-    public int MinWidth { get; init; } = 320;
-    public int MinHeight { get; init; } = 240;
+    /// <summary>
+    /// The smallest size the window may take, in screen units; the screens are laid out for anything from here up,
+    /// a phone-shaped 480 × 850 included. A larger requested size is kept; a smaller one opens at this size.
+    /// </summary>
+    public int MinWidth { get; init; } = 480;
+
+    public int MinHeight { get; init; } = 480;
 
     public bool Resizable { get; init; } = true;
 

@@ -16,6 +16,53 @@ public sealed class WindowTests(GpuFixture gpu)
         Assert.Equal(new Vector2(fx, fy), p);
     }
 
+    [Theory]
+    [InlineData(320, 240, 480, 480)]   // the old smallest window: nothing fits there
+    [InlineData(480, 850, 480, 850)]   // phone-shaped, still allowed
+    [InlineData(1280, 400, 1280, 480)]
+    [InlineData(1280, 800, 1280, 800)]
+    public void A_window_is_at_least_480_by_480_by_default(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        var options = new WindowOptions();
+        var size = RaylibWindow.AtLeast(new Vector2Int(width, height), new Vector2Int(options.MinWidth, options.MinHeight));
+        Assert.Equal(new Vector2Int(expectedWidth, expectedHeight), size);
+    }
+
+    [SkippableFact]
+    public void A_window_made_smaller_than_its_minimum_grows_back_to_it()
+    {
+        gpu.Run((window, _) =>
+        {
+            try
+            {
+                window.SetMinimumSize(200, 150);
+                Assert.Equal(new Vector2Int(200, 150), WaitForSize(window, new Vector2Int(200, 150)));
+                // Without a window manager nothing else holds the hint: a resize below it must not stick.
+                Raylib_cs.Raylib.SetWindowSize(120, 90);
+                Assert.Equal(new Vector2Int(200, 150), WaitForSize(window, new Vector2Int(200, 150)));
+                window.SetSize(100, 400);
+                Assert.Equal(new Vector2Int(200, 400), WaitForSize(window, new Vector2Int(200, 400)));
+            }
+            finally
+            {
+                window.SetMinimumSize(1, 1);
+                window.SetSize(GpuFixture.WindowWidth, GpuFixture.WindowHeight);
+                WaitForSize(window, new Vector2Int(GpuFixture.WindowWidth, GpuFixture.WindowHeight));
+            }
+        });
+    }
+
+    /// <summary>Runs frames until the framebuffer has the size (the X server answers a resize a little later), at most a few seconds.</summary>
+    private static Vector2Int WaitForSize(RaylibWindow window, Vector2Int size)
+    {
+        for (var i = 0; i < 300 && window.FramebufferSize != size; i++)
+        {
+            window.EndFrame();
+            Thread.Sleep(10);
+        }
+        return window.FramebufferSize;
+    }
+
     [SkippableFact]
     public void A_screenshot_is_a_png_of_what_the_window_shows()
     {

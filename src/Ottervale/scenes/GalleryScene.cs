@@ -12,11 +12,14 @@ public static class GalleryScene
     public static void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("Gallery Canvas", WelcomeScene.Reference);
-        var root = canvas.Transform;
-        UiFactory.Image(UiFactory.Fill("Background", root), UiFactory.Paper);
+        UiFactory.Image(UiFactory.Fill("Background", canvas.Transform), UiFactory.Paper);
+        // The widgets stand on a page arranged for a wide or a tall screen, fitted into the safe area.
+        var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
+        var layout = safe.SceneObject.AddComponent<GalleryLayout>();
+        var root = UiFactory.At("Page", safe, new Vector2(0.5f, 0.5f), Vector2.Zero, GalleryLayout.WidePage);
 
         // Buttons: normal, and one that cannot be pressed.
-        var buttons = UiFactory.At("Buttons", root, new Vector2(0, 1), new Vector2(40, -40), new Vector2(520, 80));
+        var buttons = SceneObject.CreateUI("Buttons", root).RectTransform!;
         var row = buttons.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20;
         row.ChildControlWidth = true;
@@ -30,7 +33,7 @@ public static class GalleryScene
         }
 
         // Switches.
-        var switches = UiFactory.At("Switches", root, new Vector2(0, 1), new Vector2(40, -150), new Vector2(300, 48));
+        var switches = SceneObject.CreateUI("Switches", root).RectTransform!;
         var switchRow = switches.SceneObject.AddComponent<HorizontalLayoutGroup>();
         switchRow.Spacing = 24;
         switchRow.ChildForceExpandWidth = false;
@@ -42,7 +45,7 @@ public static class GalleryScene
         }
 
         // Rounded rectangles from square to pill to circle.
-        var shapes = UiFactory.At("Shapes", root, new Vector2(0, 1), new Vector2(40, -230), new Vector2(560, 120));
+        var shapes = SceneObject.CreateUI("Shapes", root).RectTransform!;
         var shapeRow = shapes.SceneObject.AddComponent<HorizontalLayoutGroup>();
         shapeRow.Spacing = 16;
         shapeRow.ChildControlWidth = true;
@@ -53,7 +56,7 @@ public static class GalleryScene
             UiFactory.Panel(SceneObject.CreateUI($"Round {radii[i]}", shapes).RectTransform!, colours[i], radii[i]);
 
         // A scroll list with a clipped viewport.
-        var listArea = UiFactory.At("List", root, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(360, 420));
+        var listArea = SceneObject.CreateUI("List", root).RectTransform!;
         UiFactory.Panel(listArea, new Color(1, 1, 1, 0.7f), 20);
         var (_, content) = UiFactory.VerticalList(UiFactory.Fill("Viewport", listArea, 8), 10, 10);
         for (var i = 0; i < 16; i++)
@@ -64,13 +67,13 @@ public static class GalleryScene
             UiFactory.LabelOver(item, $"Row {i + 1}", 22, Color.White, TextAnchor.MiddleLeft, margin: 18);
         }
 
-        var heading = UiFactory.At("Heading", root, new Vector2(0, 0), new Vector2(40, 370), new Vector2(800, 50));
-        UiFactory.Label(heading, "Every widget, in the shipped rounded font ✓", 32, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
-        var small = UiFactory.At("Small Text", root, new Vector2(0, 0), new Vector2(40, 310), new Vector2(640, 56));
+        var heading = SceneObject.CreateUI("Heading", root).RectTransform!;
+        var headingText = UiFactory.Label(heading, "Every widget, in the shipped rounded font ✓", 32, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
+        var small = SceneObject.CreateUI("Small Text", root).RectTransform!;
         UiFactory.Label(small, "Wrapped body text in the regular weight: the quick otter scratches the lazy page into colour.", 18, UiFactory.Ink, TextAnchor.UpperLeft);
 
         // A pulsing badge: an animator drives a canvas group's alpha and the badge's scale.
-        var badge = UiFactory.At("Pulse", root, new Vector2(0, 0), new Vector2(40, 40), new Vector2(160, 160));
+        var badge = SceneObject.CreateUI("Pulse", root).RectTransform!;
         UiFactory.Panel(badge, UiFactory.Accent, 80);
         badge.SceneObject.AddComponent<CanvasGroup>();
         var clip = new AnimationClip("Pulse") { Loop = true }
@@ -81,7 +84,7 @@ public static class GalleryScene
         badge.SceneObject.AddComponent<Animator>().Controller = controller;
 
         // Particles that keep bursting.
-        var sparks = UiFactory.At("Sparks", root, new Vector2(0.5f, 0), new Vector2(260, 140), new Vector2(10, 10));
+        var sparks = SceneObject.CreateUI("Sparks", root).RectTransform!;
         var ps = sparks.SceneObject.AddComponent<ParticleSystem>();
         ps.Loop = true;
         ps.Duration = 1.2f;
@@ -112,7 +115,18 @@ public static class GalleryScene
             var dot = UiFactory.At($"Dot {i}", offCanvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-60 + i * 40, -60 + i * 40), new Vector2(70, 70));
             UiFactory.Panel(dot, colours[i], 35);
         }
-        var shown = UiFactory.At("Texture View", root, new Vector2(0, 0), new Vector2(420, 60), new Vector2(256, 256));
+        var shown = SceneObject.CreateUI("Texture View", root).RectTransform!;
         shown.SceneObject.AddComponent<RawImage>().Texture = target;
+
+        layout.Page = root;
+        layout.Buttons = buttons;
+        layout.Switches = switches;
+        layout.Shapes = shapes;
+        layout.List = listArea;
+        layout.Heading = headingText;
+        layout.SmallText = small;
+        layout.Pulse = badge;
+        layout.Sparks = sparks;
+        layout.TextureView = shown;
     }
 }

@@ -49,6 +49,35 @@ public static class UiFactory
         return rt;
     }
 
+    /// <summary>
+    /// A rectangle filling its parent less the screen's unsafe margins, kept right through resizes and changes
+    /// of the safe area.
+    /// </summary>
+    public static RectTransform SafeArea(string name, Transform parent)
+    {
+        var rt = Fill(name, parent);
+        var safe = rt.SceneObject.AddComponent<SafeAreaAdd>();
+        foreach (var (edge, inset) in new[]
+        {
+            (SafeAreaAdd.Position.Left, SafeAreaAdd.Area.Left),
+            (SafeAreaAdd.Position.Right, SafeAreaAdd.Area.Right),
+            (SafeAreaAdd.Position.Bottom, SafeAreaAdd.Area.Bottom),
+            (SafeAreaAdd.Position.Top, SafeAreaAdd.Area.Top),
+        })
+            safe.Elements.Add(new SafeAreaAdd.Element { Position = edge, Operate = SafeAreaAdd.Operate.Add, Area = inset });
+        return rt;
+    }
+
+    /// <summary>Places a rectangle by its lower-left corner and size in its parent's lower-left terms.</summary>
+    public static void Place(RectTransform rt, float x, float y, float width, float height)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(MathF.Max(0, width), MathF.Max(0, height));
+    }
+
     /// <summary>A shipped picture under the assets folder as a texture, or null (logged) when it cannot be read.</summary>
     public static Texture2D? LoadAssetTexture(string relativePath)
     {
@@ -120,16 +149,21 @@ public static class UiFactory
         return b;
     }
 
-    /// <summary>A pill-shaped switch: a track, and a knob shown when on.</summary>
+    /// <summary>A pill-shaped switch: a track, and a knob that sits left and muted when off, right and green when on.</summary>
     public static Toggle Toggle(RectTransform rt, bool isOn)
     {
-        var track = Panel(rt, new Color(0.82f, 0.8f, 0.76f), rt.SizeDelta.Y * 0.5f);
-        var knobRt = Rect("Knob", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(rt.SizeDelta.Y - 8, rt.SizeDelta.Y - 8));
-        var knob = Panel(knobRt, Leaf, (rt.SizeDelta.Y - 8) * 0.5f);
+        var track = Panel(rt, new Color(0.85f, 0.83f, 0.79f), rt.SizeDelta.Y * 0.5f);
+        var knobSize = rt.SizeDelta.Y - 8;
+        var knobRt = Rect("Knob", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(knobSize, knobSize));
+        var knob = Panel(knobRt, Leaf, knobSize * 0.5f);
         var t = rt.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = track;
-        t.Graphic = knob;
         t.SetIsOnWithoutNotify(isOn);
+        var slide = rt.SceneObject.AddComponent<SwitchKnob>();
+        slide.Toggle = t;
+        slide.Knob = knob;
+        slide.OnColor = Leaf;
+        slide.OffColor = new Color(0.64f, 0.62f, 0.58f);
         return t;
     }
 

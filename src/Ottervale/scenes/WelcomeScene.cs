@@ -14,19 +14,20 @@ public static class WelcomeScene
     {
         var canvas = UiFactory.Canvas("Welcome Canvas", Reference);
         UiFactory.Image(UiFactory.Fill("Background", canvas.Transform), UiFactory.Paper);
-        // Everything but the background keeps out of the screen's unsafe margins.
-        var safe = UiFactory.Fill("Safe Area", canvas.Transform);
-        safe.SceneObject.AddComponent<SafeAreaView>();
+        // Everything but the background keeps out of the screen's unsafe margins, and is laid out for the
+        // safe area's size (placed here at the reference size; the layout phase fits it to the screen).
+        var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
         var root = safe.Transform;
+        var layout = safe.SceneObject.AddComponent<WelcomeLayout>();
 
         var banner = UiFactory.Rect("Banner", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-48, 110));
         UiFactory.Panel(banner, UiFactory.Ink, 28);
         var stripe = UiFactory.Rect("Stripe", banner, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-56, 10));
         UiFactory.Panel(stripe, UiFactory.Accent, 5);
         var title = UiFactory.Rect("Title", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(36, 6), new Vector2(-72, -20));
-        UiFactory.Label(title, "Ottervale", 52, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
+        var titleText = UiFactory.Label(title, "Ottervale", 52, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
         var tagline = UiFactory.Rect("Tagline", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-36, 6), new Vector2(-72, -20));
-        UiFactory.Label(tagline, "a colouring book you scratch into colour", 24, new Color(0.85f, 0.83f, 0.8f), TextAnchor.MiddleRight);
+        var taglineText = UiFactory.Label(tagline, "a colouring book you scratch into colour", 24, new Color(0.85f, 0.83f, 0.8f), TextAnchor.MiddleRight);
 
         var featured = UiFactory.At("Featured", root, new Vector2(0, 0.5f), new Vector2(64, -40), new Vector2(440, 440));
         UiFactory.Panel(featured, Color.White, 36);
@@ -47,15 +48,23 @@ public static class WelcomeScene
         UiFactory.Panel(vibrateIcon, UiFactory.Sky, 12);
         var dampingIcon = UiFactory.At("Damping Icon", settings, new Vector2(0, 0), new Vector2(28, 28), new Vector2(40, 40));
         UiFactory.Panel(dampingIcon, UiFactory.Leaf, 20);
-        var vibrateLabel = UiFactory.Rect("Vibration Label", settings, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(88, -28), new Vector2(-220, 40));
+        var vibrateLabel = UiFactory.Rect("Vibration Label", settings, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(88, -28), new Vector2(-212, 40));
         UiFactory.Label(vibrateLabel, "Mute vibration", 24, UiFactory.Ink, TextAnchor.MiddleLeft);
-        var dampingLabel = UiFactory.Rect("Damping Label", settings, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(88, 28), new Vector2(-220, 40));
+        var dampingLabel = UiFactory.Rect("Damping Label", settings, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(88, 28), new Vector2(-212, 40));
         UiFactory.Label(dampingLabel, "Smooth zoom", 24, UiFactory.Ink, TextAnchor.MiddleLeft);
 
         var listArea = UiFactory.Rect("Pictures", root, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0), new Vector2(-64, 40), new Vector2(560, -380));
         UiFactory.Panel(listArea, new Color(1, 1, 1, 0.6f), 24);
         var viewport = UiFactory.Fill("Viewport", listArea, 10);
         var (scroll, content) = UiFactory.VerticalList(viewport, 12, 10);
+
+        layout.Banner = banner;
+        layout.Title = titleText;
+        layout.Tagline = taglineText;
+        layout.Featured = featured;
+        layout.NextButton = next;
+        layout.Settings = settings;
+        layout.Pictures = listArea;
 
         var screen = canvas.AddComponent<WelcomeScreen>();
         screen.Picture = pictureGraphic;

@@ -7,18 +7,17 @@ internal static class SafeAreaInset
 {
     /// <summary>
     /// Compares the screen, the safe area and the canvas size with the last application (exactly); when any
-    /// changed, records the new ones and gives the canvas units per pixel on each axis.
+    /// changed, records the new ones. Either way gives the current canvas units per pixel on each axis.
     /// </summary>
     public static bool TakeChange(Vector2 canvasSize, ref Vector2Int prevScreenSize, ref Rect prevSafeArea, ref Vector2 prevCanvasSize, out Vector2 unitsPerPixel)
     {
         var area = Screen.SafeArea;
         var screen = new Vector2Int(Screen.Width, Screen.Height);
-        unitsPerPixel = default;
+        unitsPerPixel = new Vector2(canvasSize.X / screen.X, canvasSize.Y / screen.Y);
         if (screen == prevScreenSize && area == prevSafeArea && canvasSize == prevCanvasSize) return false;
         prevScreenSize = screen;
         prevSafeArea = area;
         prevCanvasSize = canvasSize;
-        unitsPerPixel = new Vector2(canvasSize.X / screen.X, canvasSize.Y / screen.Y);
         return true;
     }
 
