@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Text;
 using Raylib_cs;
 using Shader = Ottervale.Engine.Graphics.Shader;
 using Color = Ottervale.Engine.Primitives.Color;
@@ -25,8 +24,6 @@ namespace Ottervale.Engine.Raylib;
 /// </remarks>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 {
-    private const int MaxTextureUnits = 16;
-
     private const string CopyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -43,8 +40,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly ConcurrentQueue<object> _pending = new();
-    private readonly HashSet<object> _live = new(ReferenceEqualityComparer.Instance);
-    private readonly RaylibTextureHandle[] _units = new RaylibTextureHandle[MaxTextureUnits];
+    private readonly HashSet<RaylibResource> _live = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibTextureHandle[] _units = new RaylibTextureHandle[RaylibShaderProgram.MaxSamplers];
     private readonly RaylibShaderProgram _copyProgram;
     private UIVertex[] _expanded = new UIVertex[1536];
     private RenderTexture? _target;
@@ -59,7 +56,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _vboCapacity = _expanded.Length * UIVertex.SizeInBytes;
         _vao = Rlgl.LoadVertexArray();
         _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity, true);
-        _copyProgram = LinkProgram("Engine/Copy", CopyVertex, CopyFragment, GlslUniformParser.Parse(CopyVertex, CopyFragment));
+        _copyProgram = RaylibShaderProgram.Link("Engine/Copy", CopyVertex, CopyFragment, GlslUniformParser.Parse(CopyVertex, CopyFragment));
     }
 
     public Vector2Int WindowSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -100,7 +97,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         var handle = Own(texture);
         if (handle == null)
         {
-            TakeOver(texture);
+            texture.LeaveOtherDevice(this);
             uint id;
             fixed (byte* p = data) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
             if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
@@ -143,8 +140,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ArgumentNullException.ThrowIfNull(shader);
         if (shader.IsDestroyed) throw new ObjectDisposedException(shader.Name, "The shader was destroyed.");
         if (shader.Device == this && shader.DeviceHandle != null) return;
-        if (shader.Device is { } other && shader.DetachDevice() is { } foreign) other.EnqueueRelease(foreign);
-        var program = LinkProgram(shader.Name, shader.VertexSource, shader.FragmentSource, shader.Uniforms);
+        shader.LeaveOtherDevice(this);
+        var program = RaylibShaderProgram.Link(shader);
         shader.AttachDevice(this, program);
         _live.Add(program);
     }
@@ -173,8 +170,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         int released = 0;
         while (_pending.TryDequeue(out var handle))
         {
-            if (handle is RaylibTextureHandle { Released: false } t) { Unload(t); released++; }
-            else if (handle is RaylibShaderProgram { Released: false } p) { Unload(p); released++; }
+            if (handle is not RaylibResource { Released: false } resource) continue;
+            Unload(resource);
+            released++;
         }
         if (released > 0)
         {
@@ -218,6 +216,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ApplyState(material.Blend, scissor);
         Rlgl.EnableShader(program.Id);
         if (program.MvpLocation >= 0) Rlgl.SetUniformMatrix(program.MvpLocation, Matrix4x4.Transpose(mvp));
+        if (program.TargetSizeLocation >= 0)
+        {
+            var size = TargetSize;
+            var values = new Vector4(size.X, size.Y, 1f / size.X, 1f / size.Y);
+            Rlgl.SetUniform(program.TargetSizeLocation, &values, (int)ShaderUniformDataType.Vec4, 1);
+        }
         for (int i = 0; i < samplers.Length; i++)
         {
             Rlgl.ActiveTextureSlot(i);
@@ -312,12 +316,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (_disposed) return;
         Enter();
         ReleasePendingResources();
-        foreach (var handle in _live.ToArray())
-        {
-            if (handle is RaylibTextureHandle t) Unload(t);
-            else if (handle is RaylibShaderProgram p) Unload(p);
-        }
-        Unload(_copyProgram);
+        foreach (var resource in _live.ToArray()) Unload(resource);
+        _copyProgram.Release();
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexArray(_vao);
         _disposed = true;
@@ -326,16 +326,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private RaylibTextureHandle? Own(Texture texture) => texture.Device == this ? texture.DeviceHandle as RaylibTextureHandle : null;
 
-    /// <summary>A texture that still holds another device's copy gives it back before this device makes its own.</summary>
-    private static void TakeOver(Texture texture)
-    {
-        if (texture.Device is { } other && texture.DetachDevice() is { } foreign) other.EnqueueRelease(foreign);
-    }
-
     private RaylibTextureHandle RenderTextureHandle(RenderTexture texture)
     {
         if (Own(texture) is { } existing) return existing;
-        TakeOver(texture);
+        texture.LeaveOtherDevice(this);
         uint id = Rlgl.LoadTexture(null, texture.Width, texture.Height, RaylibGl.PixelFormat(texture.Format), 1);
         if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
         var handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, 1);
@@ -576,93 +570,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return result;
     }
 
-    private RaylibShaderProgram LinkProgram(string name, string vertex, string fragment, IReadOnlyList<ShaderUniform> uniforms)
+    private void Unload(RaylibResource resource)
     {
-        uint id;
-        string errors;
-        var vs = Utf8(vertex);
-        var fs = Utf8(fragment);
-        using (var capture = RaylibTraceLog.Collect())
-        {
-            fixed (byte* v = vs)
-            fixed (byte* f = fs)
-                id = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
-            errors = capture.Text;
-        }
-        uint defaultId = Rlgl.GetShaderIdDefault();
-        if (id == 0 || id == defaultId || errors.Length > 0)
-        {
-            if (id != 0 && id != defaultId) Rlgl.UnloadShaderProgram(id);
-            throw new ShaderCompileException(name, errors.Length > 0 ? errors : "the GPU returned no program.");
-        }
-
-        var slots = new List<RaylibShaderProgram.UniformSlot>();
-        var samplers = new List<RaylibShaderProgram.UniformSlot>();
-        foreach (var u in uniforms)
-        {
-            if (u.Name == Shader.MvpUniform || u.ArrayLength != 1 || u.Type is ShaderUniformType.Other or ShaderUniformType.Mat4) continue;
-            int location = UniformLocation(id, u.Name);
-            if (location < 0) continue; // declared but unused: the compiler dropped it
-            if (u.Type == ShaderUniformType.Sampler2D)
-            {
-                samplers.Add(new(u, location, 0));
-                continue;
-            }
-            int texelOf = u.Type == ShaderUniformType.Vec4 && u.Name.EndsWith(Shader.TexelSizeSuffix, StringComparison.Ordinal)
-                ? Shader.PropertyToID(u.Name[..^Shader.TexelSizeSuffix.Length])
-                : 0;
-            slots.Add(new(u, location, texelOf));
-        }
-        if (samplers.Count > MaxTextureUnits)
-        {
-            Rlgl.UnloadShaderProgram(id);
-            throw new ShaderCompileException(name, $"it samples {samplers.Count} textures; at most {MaxTextureUnits} are bound at once.");
-        }
-
-        return new RaylibShaderProgram(id, name)
-        {
-            MvpLocation = UniformLocation(id, Shader.MvpUniform),
-            PositionLocation = AttributeLocation(id, Shader.PositionAttribute),
-            ColorLocation = AttributeLocation(id, Shader.ColorAttribute),
-            TexCoord0Location = AttributeLocation(id, Shader.TexCoord0Attribute),
-            TexCoord1Location = AttributeLocation(id, Shader.TexCoord1Attribute),
-            Uniforms = slots.ToArray(),
-            Samplers = samplers.ToArray(),
-        };
-    }
-
-    private static int UniformLocation(uint program, string name)
-    {
-        fixed (byte* p = Utf8(name)) return Rlgl.GetLocationUniform(program, (sbyte*)p);
-    }
-
-    private static int AttributeLocation(uint program, string name)
-    {
-        fixed (byte* p = Utf8(name)) return Rlgl.GetLocationAttrib(program, (sbyte*)p);
-    }
-
-    private static byte[] Utf8(string text)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
-    }
-
-    private void Unload(RaylibTextureHandle handle)
-    {
-        if (handle.Released) return;
-        handle.Released = true;
-        _live.Remove(handle);
-        if (handle.FramebufferId != 0) Rlgl.UnloadFramebuffer(handle.FramebufferId);
-        Rlgl.UnloadTexture(handle.TextureId);
-    }
-
-    private void Unload(RaylibShaderProgram program)
-    {
-        if (program.Released) return;
-        program.Released = true;
-        _live.Remove(program);
-        Rlgl.UnloadShaderProgram(program.Id);
+        resource.Release();
+        _live.Remove(resource);
     }
 
     private void Enter()

@@ -1,7 +1,9 @@
+using Raylib_cs;
+
 namespace Ottervale.Engine.Raylib;
 
 /// <summary>The GPU side of one texture: its GL texture, the framebuffer drawing into it (if any) and the sampler state last applied.</summary>
-internal sealed class RaylibTextureHandle(uint textureId, int width, int height, TextureFormat format, int mipmapCount)
+internal sealed class RaylibTextureHandle(uint textureId, int width, int height, TextureFormat format, int mipmapCount) : RaylibResource
 {
     public uint TextureId { get; } = textureId;
     public int Width { get; } = width;
@@ -14,5 +16,10 @@ internal sealed class RaylibTextureHandle(uint textureId, int width, int height,
 
     public FilterMode? AppliedFilter { get; set; }
     public TextureWrapMode? AppliedWrap { get; set; }
-    public bool Released { get; set; }
+
+    protected override void Free()
+    {
+        if (FramebufferId != 0) Rlgl.UnloadFramebuffer(FramebufferId);
+        Rlgl.UnloadTexture(TextureId);
+    }
 }

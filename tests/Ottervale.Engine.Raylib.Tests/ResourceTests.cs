@@ -7,7 +7,7 @@ namespace Ottervale.Engine.Raylib.Tests;
 public sealed class ResourceTests(GpuFixture gpu)
 {
     [SkippableFact]
-    public void A_texture_collected_without_destroy_is_released_on_the_main_thread_later()
+    public void Textures_and_shaders_collected_without_destroy_are_released_on_the_main_thread_later()
     {
         gpu.Run((_, device) =>
         {
@@ -16,7 +16,7 @@ public sealed class ResourceTests(GpuFixture gpu)
             GC.Collect();
             GC.WaitForPendingFinalizers();
             device.ReleasePendingResources();
-            Assert.Equal(before + 2, device.LeakedReleased);
+            Assert.Equal(before + 3, device.LeakedReleased);
         });
     }
 
@@ -83,5 +83,6 @@ public sealed class ResourceTests(GpuFixture gpu)
         var texture = new Texture2D(8, 8);
         device.UploadTexture(texture);
         device.CreateRenderTexture(new RenderTexture(8, 8));
+        device.CompileShader(new Shader("Tests/Forgotten", Shader.UIDefault.VertexSource, Shader.UIDefault.FragmentSource));
     }
 }

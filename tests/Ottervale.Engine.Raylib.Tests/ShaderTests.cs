@@ -136,6 +136,38 @@ public sealed class ShaderTests(GpuFixture gpu)
         });
     }
 
+    private static Shader TargetSizeShader(string type, string value) => new($"Tests/TargetSize {type}", Shader.UIDefault.VertexSource, $$"""
+        #version 330
+        uniform {{type}} _TargetSize;
+        out vec4 finalColor;
+        void main() { finalColor = {{value}}; }
+        """);
+
+    [SkippableFact]
+    public void A_shader_can_read_the_current_targets_size_in_pixels()
+    {
+        gpu.Run((_, device) =>
+        {
+            var shader = TargetSizeShader("vec4", "vec4(_TargetSize.xy / 255.0, _TargetSize.zw)");
+            var material = new Material(shader) { Blend = BlendState.Overwrite };
+            var rt = new RenderTexture(5, 3);
+            device.RenderTarget = rt;
+            device.DrawMesh(Draw.Quad(0, 0, 5, 3, Draw.White), material, null, Draw.Pixels(5, 3));
+            Assert.Equal(new Color32(5, 3, 51, 85), Draw.Pixel(device.ReadBack(rt), 0, 0));
+
+            device.RenderTarget = null;
+            device.DrawMesh(Draw.Quad(0, 0, 4, 4, Draw.White), material, null, Draw.Pixels(device.WindowSize));
+            var window = Draw.Pixel(device.CaptureWindow(), 1, 1);
+            Assert.Equal((GpuFixture.WindowWidth, GpuFixture.WindowHeight), ((int)window.R, (int)window.G));
+
+            var wrongType = TargetSizeShader("vec2", "vec4(_TargetSize, 0.0, 1.0)");
+            var e = Assert.Throws<ShaderCompileException>(() => device.CompileShader(wrongType));
+            Assert.Contains("vec4", e.Errors);
+            rt.Destroy();
+            shader.Destroy();
+        });
+    }
+
     [SkippableFact]
     public void A_broken_shader_fails_with_the_compiler_text()
     {

@@ -103,6 +103,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         foreach (var (stage, source) in new[] { ("vertex", shader.VertexSource), ("fragment", shader.FragmentSource) })
             if (!source.Contains("void main", StringComparison.Ordinal))
                 throw new ShaderCompileException(shader.Name, $"the {stage} stage has no main function.");
+        shader.LeaveOtherDevice(this);
         shader.AttachDevice(this, new HeadlessProgram(shader.Name));
     }
 
@@ -235,12 +236,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     private PixelStore Attach(Texture texture)
     {
-        if (texture.Device is { } other && texture.DeviceHandle is { } handle)
-        {
-            // A texture moving between devices (tests that swap devices) gives the old one its handle back.
-            other.EnqueueRelease(handle);
-            texture.DetachDevice();
-        }
+        texture.LeaveOtherDevice(this);
         var store = new PixelStore(texture.Width, texture.Height, texture.Format);
         texture.AttachDevice(this, store);
         return store;

@@ -6,7 +6,8 @@ namespace Ottervale.Engine.Graphics;
 /// <remarks>
 /// <para>Vertex inputs, by name: <c>vec3 vertexPosition</c>, <c>vec4 vertexColor</c> (8-bit, normalised),
 /// <c>vec2 vertexTexCoord</c> (first UV set) and <c>vec2 vertexTexCoord2</c> (second UV set).</para>
-/// <para>Uniforms the device fills at every draw: <c>mat4 mvp</c> (the draw's matrix); each <c>sampler2D</c> from the
+/// <para>Uniforms the device fills at every draw: <c>mat4 mvp</c> (the draw's matrix); <c>vec4 _TargetSize</c> =
+/// (width, height, 1 / width, 1 / height) of the current target in pixels, when declared; each <c>sampler2D</c> from the
 /// material's texture of that name (<c>_MainTex</c> from the draw's main texture), white when missing; for a sampler
 /// <c>X</c>, <c>vec4 X_TexelSize</c> = (1 / width, 1 / height, width, height) when declared; every other uniform from the
 /// material property of its name, converted to the uniform's own type (an int property feeds a float uniform and the
@@ -14,13 +15,14 @@ namespace Ottervale.Engine.Graphics;
 /// left to the shader's own defaults.</para>
 /// <para>Texture coordinate (0, 0) samples the lower-left texel, and clip space has y up on every target.</para>
 /// </remarks>
-public sealed class Shader : IDisposable
+public sealed class Shader : DeviceResource, IDisposable
 {
     public const string PositionAttribute = "vertexPosition";
     public const string ColorAttribute = "vertexColor";
     public const string TexCoord0Attribute = "vertexTexCoord";
     public const string TexCoord1Attribute = "vertexTexCoord2";
     public const string MvpUniform = "mvp";
+    public const string TargetSizeUniform = "_TargetSize";
     public const string TexelSizeSuffix = "_TexelSize";
 
     private static readonly object IdGate = new();
@@ -54,12 +56,6 @@ public sealed class Shader : IDisposable
 
     /// <summary>True when either stage declares a uniform with the property id.</summary>
     public bool HasUniform(int id) => _uniformIds.Contains(id);
-
-    /// <summary>The device holding the compiled program, or null until it is compiled.</summary>
-    public IGraphicsDevice? Device { get; private set; }
-
-    /// <summary>The device's own record of the program (opaque outside the device).</summary>
-    public object? DeviceHandle { get; private set; }
 
     public bool IsCompiled => DeviceHandle != null;
 
@@ -107,25 +103,5 @@ public sealed class Shader : IDisposable
 
     public void Dispose() => Destroy();
 
-    internal void AttachDevice(IGraphicsDevice device, object handle)
-    {
-        Device = device;
-        DeviceHandle = handle;
-    }
-
-    internal object? DetachDevice()
-    {
-        var handle = DeviceHandle;
-        Device = null;
-        DeviceHandle = null;
-        return handle;
-    }
-
     public override string ToString() => $"Shader '{Name}'";
-
-    ~Shader()
-    {
-        // Never the GPU here: the device releases the program on the main thread.
-        if (Device is { } device && DeviceHandle is { } handle) device.EnqueueRelease(handle);
-    }
 }

@@ -8,11 +8,10 @@ namespace Ottervale.Engine.Graphics;
 /// picture), and texture coordinate (0, 0) is the lower-left corner.
 /// </summary>
 /// <remarks>
-/// GPU resources are created and released on the main thread only, by <see cref="Destroy"/> or by the device.
-/// A texture that is collected without <see cref="Destroy"/> never touches the GPU from its finalizer: it hands its
-/// handle to its device, which releases it on the main thread later (<see cref="IGraphicsDevice.ReleasePendingResources"/>).
+/// The GPU copy is released by <see cref="Destroy"/> or by the device; a texture collected without
+/// <see cref="Destroy"/> hands it to the device from its finalizer (<see cref="DeviceResource"/>).
 /// </remarks>
-public abstract class Texture : IDisposable
+public abstract class Texture : DeviceResource, IDisposable
 {
     private TextureState _state;
 
@@ -48,12 +47,6 @@ public abstract class Texture : IDisposable
     /// <summary>True once <see cref="Destroy"/> ran: the texture reads as missing and draws treat it so.</summary>
     public bool IsDestroyed => _state == TextureState.Destroyed;
 
-    /// <summary>The device that holds this texture's GPU copy, or null while it has none.</summary>
-    public IGraphicsDevice? Device { get; private set; }
-
-    /// <summary>The device's own record of the GPU copy (opaque outside the device), or null.</summary>
-    public object? DeviceHandle { get; private set; }
-
     /// <summary>Built-in textures shared by everyone ignore <see cref="Destroy"/>.</summary>
     internal bool IsBuiltin { get; init; }
 
@@ -73,22 +66,6 @@ public abstract class Texture : IDisposable
     /// <summary>Drops whatever CPU data the texture keeps.</summary>
     protected virtual void OnDestroyed() { }
 
-    /// <summary>Called by a device once it made the GPU copy.</summary>
-    internal void AttachDevice(IGraphicsDevice device, object handle)
-    {
-        Device = device;
-        DeviceHandle = handle;
-    }
-
-    /// <summary>Called by a device when it released the GPU copy; returns the handle it had.</summary>
-    internal object? DetachDevice()
-    {
-        var handle = DeviceHandle;
-        Device = null;
-        DeviceHandle = null;
-        return handle;
-    }
-
     internal void ThrowIfDestroyed()
     {
         if (IsDestroyed) throw new ObjectDisposedException(Describe(), "The texture was destroyed.");
@@ -98,12 +75,6 @@ public abstract class Texture : IDisposable
         $"{GetType().Name} '{(Name.Length > 0 ? Name : "unnamed")}' {Width} x {Height} {Format}";
 
     public override string ToString() => Describe();
-
-    ~Texture()
-    {
-        // Never the GPU here: finalizers run on another thread. The device releases the handle on the main thread.
-        if (Device is { } device && DeviceHandle is { } handle) device.EnqueueRelease(handle);
-    }
 
     private enum TextureState { Live, Destroyed }
 }

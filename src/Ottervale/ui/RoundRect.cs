@@ -6,11 +6,17 @@ namespace Ottervale;
 /// A graphic that draws its rectangle with rounded corners: five rectangles (a cross of edge strips around a
 /// centre) and four quarter-circle fans, with one texture stretched over the whole shape.
 /// </summary>
+/// <remarks>
+/// Unless given a material of its own it draws with one of <see cref="RoundedRectShader"/>, which smooths the
+/// outline over one screen pixel at any scale; the mesh is the same either way.
+/// </remarks>
 public sealed class RoundRect : Graphic
 {
     public float Round;
     public int SplitCount = 10;
     private Texture? _mainTexture;
+    // Its own, because the shape's rectangle and radius are values of the material.
+    private readonly Material _shapeMaterial = RoundedRectShader.CreateMaterial();
     // Reused between rebuilds, so redrawing allocates nothing.
     private readonly List<UIVertex> _vertexes = new(68);
     private readonly List<int> _indexes = new(150);
@@ -19,6 +25,13 @@ public sealed class RoundRect : Graphic
     public Texture mainTexture => _mainTexture ?? Texture2D.WhiteTexture;
 
     public override Texture? MainTexture => mainTexture;
+
+    /// <summary>The material set on the graphic, or else its own anti-aliasing one.</summary>
+    public override Material? Material
+    {
+        get => base.Material ?? _shapeMaterial;
+        set => base.Material = value;
+    }
 
     public void SetMainTexture(Texture? texture)
     {
@@ -52,6 +65,7 @@ public sealed class RoundRect : Graphic
         vertexes.Clear();
         indexes.Clear();
         Color32 color = Color;
+        RoundedRectShader.SetShape(_shapeMaterial, rect, r, SplitCount);
 
         CreateRect(vertexes, indexes, color, new Vector2(xMin + r, yMin), new Vector2(xMax - r, yMin + r), new Vector2(u, 0), new Vector2(1 - u, v));
         CreateRect(vertexes, indexes, color, new Vector2(xMin, yMin + r), new Vector2(xMin + r, yMax - r), new Vector2(0, v), new Vector2(u, 1 - v));

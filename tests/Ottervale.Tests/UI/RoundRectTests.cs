@@ -62,6 +62,18 @@ public class RoundRectTests : LoopTest
     }
 
     [Fact]
+    public void At_a_non_zero_radius_every_vertex_maps_the_texture_over_the_whole_rectangle()
+    {
+        // 200 x 100 with radius 20: the corner is 0.1 of the width and 0.2 of the height, so a swapped axis shows.
+        var vh = Mesh(Make(200, 100, 20));
+        foreach (var v in vh.Vertices)
+        {
+            Assert.Equal((v.Position.X + 100) / 200, v.Uv0.X, 4);
+            Assert.Equal((v.Position.Y + 50) / 100, v.Uv0.Y, 4);
+        }
+    }
+
+    [Fact]
     public void Without_a_texture_it_draws_with_the_white_texture()
     {
         var rr = Make(10, 10, 2);
