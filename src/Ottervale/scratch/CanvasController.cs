@@ -46,8 +46,8 @@ public sealed class CanvasController : Component, ITouchEvent
 
     public void OnPointerDownEvent(PointerEventData eventData)
     {
-        if (CanvasModel == null || DictPointer.Count >= 2) return;
-        DictPointer[eventData.PointerId] = new Pointer { Position = FingerPosition(eventData), EventData = eventData };
+        if (CanvasModel == null || DictPointer.Count >= 2 || !TryFingerPosition(eventData, out var position)) return;
+        DictPointer[eventData.PointerId] = new Pointer { Position = position, EventData = eventData };
         if (DictPointer.Count == 2)
         {
             Distance = FingerDistance();
@@ -60,11 +60,12 @@ public sealed class CanvasController : Component, ITouchEvent
     {
         var model = CanvasModel;
         var settings = StaticSettings?.StageSetting;
-        if (model == null || settings == null || DictPointer.Count != 2 || !DictPointer.TryGetValue(eventData.PointerId, out var finger)) return;
+        if (model == null || settings == null || DictPointer.Count != 2 || !DictPointer.TryGetValue(eventData.PointerId, out var finger)
+            || !TryFingerPosition(eventData, out var position)) return;
 
         var a0 = AveragePosition;
         var d0 = Distance;
-        finger.Position = FingerPosition(eventData);
+        finger.Position = position;
         var a = AveragePosition = FingerMean();
         var d = Distance = FingerDistance();
 
@@ -86,12 +87,14 @@ public sealed class CanvasController : Component, ITouchEvent
     }
 
     /// <summary>A record's screen position in the viewport's terms, measured from the viewport's centre.</summary>
-    private Vector2 FingerPosition(PointerEventData eventData)
+    private bool TryFingerPosition(PointerEventData eventData, out Vector2 position)
     {
+        position = default;
         var own = RectTransform;
-        if (own == null || this.GetRootCanvas(ref _Canvas) is not { } canvas) return eventData.Position;
+        if (own == null || this.GetRootCanvas(ref _Canvas) is not { } canvas) return false;
         var local = own.ScreenPositionToPosition(canvas, eventData.Position);
-        return new Vector2(local.X, local.Y) - own.Rect.Size / 2f;
+        position = new Vector2(local.X, local.Y) - own.Rect.Size / 2f;
+        return true;
     }
 
     private Vector2 FingerMean()
