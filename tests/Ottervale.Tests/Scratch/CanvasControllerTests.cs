@@ -1,0 +1,98 @@
+using System.Numerics;
+using Ottervale.Scratch;
+using R3;
+
+namespace Ottervale.Tests.Scratch;
+
+public class CanvasControllerTests : PlayAreaTest
+{
+    private const int Left = 1;
+    private const int Right = 2;
+
+    private int _starts;
+    private int _ends;
+
+    public CanvasControllerTests()
+    {
+        CanvasModel.OnStartMoveAsObservable().Subscribe(_ => _starts++);
+        CanvasModel.OnEndMoveAsObservable().Subscribe(_ => _ends++);
+    }
+
+    /// <summary>Two fingers at the given offsets from the viewport centre, tracked by the canvas before either moves on.</summary>
+    private void Land(float left, float right)
+    {
+        // Pressed without the drag threshold, the right one a pixel off and settled at once: the settle delivers the
+        // held-back downs with both fingers where they are, and moves nothing.
+        Feed.PressOn(Viewport, Left, Centre + new Vector2(left, 0), useDragThreshold: false);
+        Feed.PressOn(Viewport, Right, Centre + new Vector2(right + 1, 0), useDragThreshold: false);
+        Feed.Move(Right, Centre + new Vector2(right, 0));
+        Tick();
+    }
+
+    private void DragRight(float to)
+    {
+        Feed.Move(Right, Centre + new Vector2(to, 0));
+        Tick();
+    }
+
+    private void Lift()
+    {
+        Feed.Release(Left, EventSystem.Current.TryGetPointer(Left, out var l) ? l.Position : default);
+        Feed.Release(Right, EventSystem.Current.TryGetPointer(Right, out var r) ? r.Position : default);
+        Tick();
+    }
+
+    [Fact]
+    public void The_pinch_example_zooms_by_the_distance_ratio_around_the_moving_midpoint()
+    {
+        Land(-50, 50);
+        Assert.Equal(1f, CanvasModel.Scale);
+        Assert.Equal(100f, CanvasControl.Distance, 3);
+
+        DragRight(100);
+        Assert.Equal(1.5f, CanvasModel.Scale, 4);
+        Assert.Equal(25f, CanvasModel.Position.X, 3);
+        Assert.Equal(0f, CanvasModel.Position.Y, 3);
+        Assert.Equal(new Vector2(25, 0), CanvasControl.AveragePosition);
+
+        Lift();
+        Assert.Equal((1, 1), (_starts, _ends));
+        Assert.Empty(CanvasControl.DictPointer);
+    }
+
+    [Fact]
+    public void A_pinch_below_the_snapping_scale_snaps_back_centred_within_the_same_step()
+    {
+        CanvasModel.Scale = 2f;
+        CanvasModel.Position = new Vector2(100, 50);
+        Land(-50, 50);
+        DragRight(-10); // distance 100 to 40: scale 0.8
+        Assert.Equal(Settings.StageSetting.ScaleMin, CanvasModel.Scale);
+        Assert.Equal(Vector2.Zero, CanvasModel.Position);
+    }
+
+    [Fact]
+    public void A_pinch_beyond_the_maximum_stops_there_with_the_position_scaled_down_alike()
+    {
+        CanvasModel.Scale = 3f;
+        CanvasModel.Position = new Vector2(30, 0);
+        Land(-50, 50);
+        DragRight(150);
+        // Unlimited: the image follows the midpoint to 80, zooms to 6 around it, reaching 110; 4 / 6 of that remains.
+        Assert.Equal(4f, CanvasModel.Scale);
+        Assert.Equal(110f * 4f / 6f, CanvasModel.Position.X, 3);
+    }
+
+    [Fact]
+    public void One_finger_left_of_a_pinch_moves_nothing()
+    {
+        CanvasModel.Scale = 2f;
+        Land(-50, 50);
+        Feed.Release(Left, Centre + new Vector2(-50, 0));
+        Tick();
+        DragRight(120);
+        Assert.Equal(2f, CanvasModel.Scale);
+        Assert.Equal(Vector2.Zero, CanvasModel.Position);
+        Assert.Equal(0, _ends);
+    }
+}
