@@ -78,8 +78,9 @@ public static class SettingsReader
         // A fresh instance carries every field's initial value, which is the built-in value of the member.
         var instance = Activator.CreateInstance(type)!;
         var fields = Fields(type);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         var given = new HashSet<string>(StringComparer.Ordinal);
-        var nulls = new HashSet<string>(StringComparer.Ordinal);
+        object? defaults = null;
         foreach (var member in json.EnumerateObject())
         {
             var field = Array.Find(fields, f => f.Name == member.Name);
@@ -88,16 +89,16 @@ public static class SettingsReader
                 found.Add(new("", $"unknown member \"{member.Name}\"{Suggestion(member.Name, fields)}"));
                 continue;
             }
-            if (!given.Add(member.Name) || nulls.Contains(member.Name))
-                found.Add(new("", $"member \"{member.Name}\" is written more than once; the last one counts"));
+            if (!seen.Add(member.Name)) found.Add(new("", $"member \"{member.Name}\" is written more than once"));
             if (member.Value.ValueKind == JsonValueKind.Null)
             {
                 // A null reads as if the member were left out: its default applies, or it is reported below.
-                nulls.Add(member.Name);
+                defaults ??= Activator.CreateInstance(type)!;
+                field.SetValue(instance, field.GetValue(defaults));
                 given.Remove(member.Name);
                 continue;
             }
-            nulls.Remove(member.Name);
+            given.Add(member.Name);
             var start = found.Count;
             var read = TryRead(field.FieldType, member.Value, found, out var value);
             Prefix(found, start, member.Name);
@@ -109,7 +110,7 @@ public static class SettingsReader
         foreach (var field in fields)
         {
             if (given.Contains(field.Name) || field.IsDefined(typeof(StatedDefaultAttribute))) continue;
-            found.Add(new("", nulls.Contains(field.Name)
+            found.Add(new("", seen.Contains(field.Name)
                 ? $"member \"{field.Name}\" is null and has no default"
                 : $"member \"{field.Name}\" is missing and has no default"));
         }
