@@ -19,6 +19,9 @@ public sealed class CatalogCommandTests : IDisposable
     {
         var settings = Path.Combine(_root, "assets", "settings");
         Directory.CreateDirectory(settings);
+        // The other settings assets as shipped, so only what a test writes can be wrong.
+        foreach (var f in Directory.GetFiles(Path.Combine(RepositoryAssets.Find(), "settings"), "*.json"))
+            File.Copy(f, Path.Combine(settings, Path.GetFileName(f)), overwrite: true);
         File.WriteAllText(Path.Combine(settings, "StageList.json"), catalog);
         File.WriteAllText(Path.Combine(settings, "GeneralSetting.json"), general);
     }
@@ -46,6 +49,11 @@ public sealed class CatalogCommandTests : IDisposable
     private static string Stage(string id, string dir, int set, string collection = "") =>
         $$"""{ "_ID": "{{id}}", "DirName": "{{dir}}", "BaseName": "base.png", "LineName": "line.png", "ThumbnailName": "t.png", "ThumbnailFinishName": "tf.png", "CollectionName": "{{collection}}", "SetID": {{set}} }""";
 
+    private static string OneStage(string stage) =>
+        $$"""{ "StageDatas": [ {{stage}} ], "CollectionDatas": [], "SetDatas": [ { "_ID": 1, "HasCollection": false, "Stages": ["a"] } ] }""";
+
+    private static string OneStage(string id, string dir) => OneStage(Stage(id, dir, 1));
+
     private (int Code, JsonElement Json) RunCatalog()
     {
         var output = new StringWriter();
@@ -66,8 +74,8 @@ public sealed class CatalogCommandTests : IDisposable
         WriteSettings($$"""
         { "StageDatas": [ {{Stage("a", "a", 1)}}, {{Stage("b", "b", 2, "gems")}} ],
           "CollectionDatas": [ { "Name": "gems", "ImageName": "cover.png", "NeedCount": 5 } ],
-          "SetDatas": [ { "_ID": 1, "Stages": ["a"] }, { "_ID": 2, "HasCollection": true, "CollectionID": "gems", "Stages": ["b"] } ] }
-        """, """{ "ImageSize": [64, 64] }""");
+          "SetDatas": [ { "_ID": 1, "HasCollection": false, "Stages": ["a"] }, { "_ID": 2, "HasCollection": true, "CollectionID": "gems", "Stages": ["b"] } ] }
+        """, """{ "ImageSize": [64, 64], "ShareText": "" }""");
 
         var (code, json) = RunCatalog();
 
@@ -119,12 +127,12 @@ public sealed class CatalogCommandTests : IDisposable
         WriteStageFiles("a");
         WritePng(Path.Combine(Streaming, "stages", "a", "base.png"), 32, alpha: false);
         File.WriteAllBytes(Path.Combine(Streaming, "stages", "a", "tf.png"), new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 });
-        WriteSettings($$"""{ "StageDatas": [ {{Stage("a", "a", 1)}} ], "SetDatas": [ { "_ID": 1, "Stages": ["a"] } ] }""");
+        WriteSettings(OneStage("a", "a"));
 
         var problems = Problems(RunCatalog().Json);
 
         Assert.Contains(problems, p => p.Contains("BasePath") && p.Contains("32x32, not the ImageSize 64x64"));
-        Assert.Contains(problems, p => p.Contains("ThumbnailFinishPath") && (p.Contains("not a picture") || p.Contains("does not decode")));
+        Assert.Contains(problems, p => p.Contains("ThumbnailFinishPath") && p.Contains("does not decode"));
         Assert.Equal(2, problems.Length);
     }
 
@@ -145,5 +153,88 @@ public sealed class CatalogCommandTests : IDisposable
         var output = new StringWriter();
         var code = CatalogCommand.Run(new[] { "--assets", assets }, output);
         Assert.True(code == 0, output.ToString());
+    }
+
+    [Fact]
+    public void A_picture_the_game_cannot_open_is_a_problem_even_when_other_decoders_read_it()
+    {
+        WriteStageFiles("a");
+        using (var bitmap = new SkiaSharp.SKBitmap(512, 512))
+        using (var webp = SkiaSharp.SKImage.FromBitmap(bitmap).Encode(SkiaSharp.SKEncodedImageFormat.Webp, 90))
+            File.WriteAllBytes(Path.Combine(Streaming, "stages", "a", "tf.png"), webp.ToArray());
+        WriteSettings(OneStage("a", "a"));
+
+        var problem = Assert.Single(Problems(RunCatalog().Json));
+
+        Assert.StartsWith("stage \"a\": ThumbnailFinishPath \"stages/a/tf.png\" does not decode", problem);
+        Assert.Contains("WebP", problem);
+    }
+
+    [Fact]
+    public void A_cut_off_picture_is_reported_in_readable_words_with_its_size()
+    {
+        WriteStageFiles("a");
+        var path = Path.Combine(Streaming, "stages", "a", "base.png");
+        var whole = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+        WriteSettings(OneStage("a", "a"));
+
+        var problem = Assert.Single(Problems(RunCatalog().Json));
+
+        Assert.DoesNotContain(problem, char.IsControl);
+        Assert.Contains($"({whole.Length / 2} bytes)", problem);
+        Assert.Contains("cut short", problem);
+    }
+
+    [Fact]
+    public void Misspelt_and_missing_names_are_reported_as_such_not_as_paths_that_leave_the_folder()
+    {
+        WriteStageFiles("a");
+        var misspelt = Stage("a", "a", 1).Replace("\"LineName\"", "\"LineNmae\"");
+        var noDir = Stage("b", "b", 1).Replace("\"DirName\": \"b\", ", "");
+        WriteSettings($$"""
+        { "StageDatas": [ {{misspelt}}, {{noDir}} ], "CollectionDatas": [],
+          "SetDatas": [ { "_ID": 1, "HasCollection": false, "Stages": ["a", "b"] } ] }
+        """);
+
+        var problems = Problems(RunCatalog().Json);
+
+        Assert.DoesNotContain(problems, p => p.Contains("would leave"));
+        Assert.Contains(problems, p => p.EndsWith("StageList.json: StageDatas[0] (ID \"a\"): unknown member \"LineNmae\" (did you mean \"LineName\"?)"));
+        Assert.Contains(problems, p => p.EndsWith("StageList.json: StageDatas[1] (ID \"b\"): member \"DirName\" is missing and has no default"));
+        Assert.Contains("stage \"a\": LineName is empty or missing, so LinePath names no file", problems);
+        Assert.Contains("stage \"b\": DirName is empty or missing, so none of its pictures can be found", problems);
+    }
+
+    [Fact]
+    public void Unknown_and_wrongly_typed_members_of_any_settings_asset_are_problems_with_file_and_member()
+    {
+        WriteStageFiles("a");
+        WriteSettings(OneStage("a", "a"));
+        var brush = Path.Combine(_root, "assets", "settings", "BrushSetting.json");
+        File.WriteAllText(brush, File.ReadAllText(brush).Replace("\"DrawInterval\": 9", "\"DrawInterval\": \"9\", \"DrawSise\": 1"));
+
+        var (code, json) = RunCatalog();
+
+        Assert.Equal(1, code);
+        Assert.Equal(new[]
+        {
+            $"{brush}: member \"DrawInterval\" should be a number, not the string \"9\"",
+            $"{brush}: unknown member \"DrawSise\" (did you mean \"DrawSize\"?)",
+        }, Problems(json));
+    }
+
+    [Fact]
+    public void A_stage_folder_that_links_outside_the_streaming_assets_is_refused()
+    {
+        WriteStageFiles("a");
+        WriteStageFiles(Path.Combine("..", "..", "..", "elsewhere"));
+        Directory.CreateSymbolicLink(Path.Combine(Streaming, "stages", "linked"), Path.Combine(_root, "elsewhere"));
+        WriteSettings(OneStage(Stage("a", "linked", 1)));
+
+        var problems = Problems(RunCatalog().Json);
+
+        Assert.Equal(4, problems.Length);
+        Assert.All(problems, p => Assert.Contains("would leave the streaming-assets folder; refused", p));
     }
 }

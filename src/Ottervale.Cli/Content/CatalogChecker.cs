@@ -1,12 +1,11 @@
-using System.Text.Json;
-using SkiaSharp;
-
 namespace Ottervale.Cli.Content;
 
 /// <summary>
-/// Checks the shipped catalog against itself and against the files it names: unique IDs, sets and stages
-/// that agree, collections that exist, paths that stay inside the streaming-assets folder (refused before
-/// anything is opened), pictures that decode with the sizes the game needs and line art with alpha.
+/// Checks the shipped settings and catalog as the game reads them (unknown, wrongly typed and missing members
+/// included), the catalog against itself and against the files it names: unique IDs, sets and stages that
+/// agree, collections that exist, names that are given, paths that stay inside the streaming-assets folder
+/// (links followed; refused before anything is opened), and pictures that the game's own decoder reads, with
+/// the sizes the game needs and line art with alpha that parses.
 /// </summary>
 internal static class CatalogChecker
 {
@@ -14,55 +13,25 @@ internal static class CatalogChecker
 
     public static CatalogReport Check(string assetsDir)
     {
-        var problems = new List<string>();
-        var catalogPath = Path.Combine(assetsDir, "settings", "StageList.json");
-        var imageSize = ReadImageSize(Path.Combine(assetsDir, "settings", "GeneralSetting.json"), problems);
-
-        StageList list;
-        try
-        {
-            list = StageList.Load(catalogPath);
-        }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
-        {
-            problems.Add($"catalog {catalogPath} cannot be read: {e.Message}");
+        var settings = SettingsFolder.Read(Path.Combine(assetsDir, "settings"));
+        var problems = new List<string>(settings.Problems);
+        var imageSize = ImageSizeOf(settings, problems);
+        if (!settings.WasRead(nameof(SettingsFolder.RootFile._StageList)))
             return new CatalogReport(0, 0, 0, imageSize, problems);
-        }
 
+        var list = settings.StageList;
         CheckEntries(list, problems);
         CheckFiles(list, Path.Combine(assetsDir, "StreamingAssets"), imageSize, problems);
         return new CatalogReport(list.StageDatas.Count, list.SetDatas.Count, list.CollectionDatas.Count, imageSize, problems);
     }
 
-    private static int[]? ReadImageSize(string path, List<string> problems)
+    private static int[]? ImageSizeOf(SettingsFolder settings, List<string> problems)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (!doc.RootElement.TryGetProperty("ImageSize", out var size))
-            {
-                problems.Add($"general settings {path} have no ImageSize");
-                return null;
-            }
-            int[]? result = size.ValueKind switch
-            {
-                JsonValueKind.Object when size.TryGetProperty("x", out var x) && size.TryGetProperty("y", out var y)
-                    && x.TryGetInt32(out var xi) && y.TryGetInt32(out var yi) => new[] { xi, yi },
-                JsonValueKind.Array when size.GetArrayLength() == 2 && size[0].TryGetInt32(out var a) && size[1].TryGetInt32(out var b) => new[] { a, b },
-                _ => null,
-            };
-            if (result == null || result[0] <= 0 || result[1] <= 0)
-            {
-                problems.Add($"general settings {path}: ImageSize is not two positive whole numbers");
-                return null;
-            }
-            return result;
-        }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
-        {
-            problems.Add($"general settings {path} cannot be read: {e.Message}");
-            return null;
-        }
+        if (!settings.WasRead(nameof(SettingsFolder.RootFile._GeneralSetting))) return null;
+        var size = settings.GeneralSetting.ImageSize;
+        if (size.X > 0 && size.Y > 0) return new[] { size.X, size.Y };
+        problems.Add($"general settings: ImageSize {size.X}x{size.Y} is not two positive whole numbers");
+        return null;
     }
 
     private static void CheckEntries(StageList list, List<string> problems)
@@ -70,8 +39,10 @@ internal static class CatalogChecker
         foreach (var id in Duplicates(list.StageDatas.Select(s => s._ID))) problems.Add($"stage ID \"{id}\" is used more than once");
         foreach (var id in Duplicates(list.CollectionDatas.Select(c => c.Name))) problems.Add($"collection name \"{id}\" is used more than once");
         foreach (var id in Duplicates(list.SetDatas.Select(s => s._ID))) problems.Add($"set ID {id} is used more than once");
-        if (list.StageDatas.Any(s => s._ID.Length == 0)) problems.Add("a stage has an empty ID");
-        if (list.CollectionDatas.Any(c => c.Name.Length == 0)) problems.Add("a collection has an empty name");
+        for (var i = 0; i < list.StageDatas.Count; i++)
+            if (list.StageDatas[i]._ID.Length == 0) problems.Add($"stage StageDatas[{i}]: _ID is empty or missing");
+        for (var i = 0; i < list.CollectionDatas.Count; i++)
+            if (list.CollectionDatas[i].Name.Length == 0) problems.Add($"collection CollectionDatas[{i}]: Name is empty or missing, so nothing can name it and its picture has no folder");
         if (list.StageDatas.Count == 0) problems.Add("the catalog has no stage; the game needs at least one");
 
         var stages = list.StageDatas.GroupBy(s => s._ID, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
@@ -113,15 +84,27 @@ internal static class CatalogChecker
     private static void CheckFiles(StageList list, string streamingAssets, int[]? imageSize, List<string> problems)
     {
         var checks = new List<FileCheck>();
-        foreach (var s in list.StageDatas)
+        var unnamed = new List<string>();
+        for (var i = 0; i < list.StageDatas.Count; i++)
         {
-            var owner = $"stage \"{s._ID}\"";
-            checks.Add(new FileCheck(owner, "LinePath", s.LinePath, Kind.Line));
-            checks.Add(new FileCheck(owner, "BasePath", s.BasePath, Kind.Base));
-            checks.Add(new FileCheck(owner, "ThumbnailPath", s.ThumbnailPath, Kind.Thumbnail));
-            checks.Add(new FileCheck(owner, "ThumbnailFinishPath", s.ThumbnailFinishPath, Kind.Thumbnail));
+            var s = list.StageDatas[i];
+            var owner = s._ID.Length > 0 ? $"stage \"{s._ID}\"" : $"stage StageDatas[{i}]";
+            if (s.DirName.Length == 0)
+            {
+                unnamed.Add($"{owner}: DirName is empty or missing, so none of its pictures can be found");
+                continue;
+            }
+            Add(checks, unnamed, owner, "LinePath", "LineName", s.LineName, s.LinePath, Kind.Line);
+            Add(checks, unnamed, owner, "BasePath", "BaseName", s.BaseName, s.BasePath, Kind.Base);
+            Add(checks, unnamed, owner, "ThumbnailPath", "ThumbnailName", s.ThumbnailName, s.ThumbnailPath, Kind.Thumbnail);
+            Add(checks, unnamed, owner, "ThumbnailFinishPath", "ThumbnailFinishName", s.ThumbnailFinishName, s.ThumbnailFinishPath, Kind.Thumbnail);
         }
-        foreach (var c in list.CollectionDatas) checks.Add(new FileCheck($"collection \"{c.Name}\"", "ImagePath", c.ImagePath, Kind.Collection));
+        foreach (var c in list.CollectionDatas)
+        {
+            if (c.Name.Length == 0) continue; // reported with the entries
+            Add(checks, unnamed, $"collection \"{c.Name}\"", "ImagePath", "ImageName", c.ImageName, c.ImagePath, Kind.Collection);
+        }
+        problems.AddRange(unnamed);
 
         // Decoding is the slow part; results keep catalog order so the report reads the same every run.
         var found = new string?[checks.Count];
@@ -129,12 +112,19 @@ internal static class CatalogChecker
         problems.AddRange(found.Where(p => p != null)!);
     }
 
-    /// <summary>Parses the line art as the game does, with the game's own decoder; a picture with too many regions is a problem.</summary>
-    private static string? ParseProblem(string what, string path)
+    // An empty name is reported as what it is; joined into a path it would only read as "stages/a/", refused.
+    private static void Add(List<FileCheck> checks, List<string> unnamed, string owner, string field, string nameField, string name,
+        string path, Kind kind)
+    {
+        if (name.Length == 0) unnamed.Add($"{owner}: {nameField} is empty or missing, so {field} names no file");
+        else checks.Add(new FileCheck(owner, field, path, kind));
+    }
+
+    /// <summary>Parses the line art as the game does; a picture with too many regions is a problem.</summary>
+    private static string? ParseProblem(string what, DecodedImage image)
     {
         try
         {
-            var image = ImageCodec.DecodeFile(path);
             new StageObject().ParsePixels(image.Pixels, image.Width, image.Height);
             return null;
         }
@@ -151,40 +141,31 @@ internal static class CatalogChecker
         if (full == null) return $"{what} would leave the streaming-assets folder; refused";
         if (!File.Exists(full)) return $"{what} is missing";
 
-        SKImageInfo info;
+        // The game's own decoder, so a file passes here only when the game can open it.
+        DecodedImage image;
         try
         {
-            using var stream = File.OpenRead(full);
-            using var codec = SKCodec.Create(stream);
-            if (codec == null) return $"{what} is not a picture";
-            info = codec.Info;
-            var target = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            var pixels = new byte[target.BytesSize];
-            SKCodecResult result;
-            unsafe
-            {
-                fixed (byte* p = pixels)
-                {
-                    result = codec.GetPixels(target, (nint)p);
-                }
-            }
-            if (result != SKCodecResult.Success) return $"{what} does not decode ({result})";
+            image = ImageCodec.Decode(File.ReadAllBytes(full));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"{what} cannot be read: {e.Message}";
         }
+        catch (InvalidDataException e)
+        {
+            return $"{what} does not decode: {e.Message}";
+        }
 
         switch (check.Kind)
         {
-            case Kind.Line or Kind.Base when imageSize != null && (info.Width != imageSize[0] || info.Height != imageSize[1]):
-                return $"{what} is {info.Width}x{info.Height}, not the ImageSize {imageSize[0]}x{imageSize[1]}";
-            case Kind.Line when info.AlphaType == SKAlphaType.Opaque:
-                return $"{what} has no alpha channel; line art without alpha reads as all line";
+            case Kind.Line or Kind.Base when imageSize != null && (image.Width != imageSize[0] || image.Height != imageSize[1]):
+                return $"{what} is {image.Width}x{image.Height}, not the ImageSize {imageSize[0]}x{imageSize[1]}";
+            case Kind.Line when Array.TrueForAll(image.Pixels, p => p.A == 255):
+                return $"{what} has no alpha: every pixel is opaque, and line art without alpha reads as all line";
             case Kind.Line:
-                return ParseProblem(what, full);
-            case Kind.Thumbnail when info.Width != ThumbnailSize || info.Height != ThumbnailSize:
-                return $"{what} is {info.Width}x{info.Height}, not {ThumbnailSize}x{ThumbnailSize}";
+                return ParseProblem(what, image);
+            case Kind.Thumbnail when image.Width != ThumbnailSize || image.Height != ThumbnailSize:
+                return $"{what} is {image.Width}x{image.Height}, not {ThumbnailSize}x{ThumbnailSize}";
             default:
                 return null;
         }

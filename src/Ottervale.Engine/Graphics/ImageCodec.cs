@@ -14,21 +14,27 @@ public static class ImageCodec
     /// Decodes PNG or JPEG bytes into RGBA pixels, bottom row first. Pictures without alpha decode fully opaque,
     /// grey pictures as grey RGB; 16-bit channels are reduced to 8 bits.
     /// </summary>
-    /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads.</exception>
-    public static DecodedImage Decode(byte[] data)
+    /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads; the message says why in words.</exception>
+    public static DecodedImage Decode(byte[] data) => Decode(data, null);
+
+    /// <summary>Reads and decodes an image file; a failure's message names the file.</summary>
+    /// <exception cref="InvalidDataException">The file is not a picture this codec reads.</exception>
+    public static DecodedImage DecodeFile(string path) => Decode(File.ReadAllBytes(path), path);
+
+    private static DecodedImage Decode(byte[] data, string? name)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ImageResult result;
+        ImageResult? result;
         try
         {
             result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"Not a readable PNG or JPEG image ({data.Length} bytes): {e.Message}", e);
+            throw Failure(name, data, e.Message, e);
         }
         if (result?.Data == null || result.Width <= 0 || result.Height <= 0)
-            throw new InvalidDataException($"Not a readable PNG or JPEG image ({data.Length} bytes).");
+            throw Failure(name, data, null, null);
 
         int width = result.Width, height = result.Height, rowBytes = width * 4;
         var pixels = new Color32[width * height];
@@ -39,8 +45,11 @@ public static class ImageCodec
         return new DecodedImage(width, height, pixels);
     }
 
-    /// <summary>Reads and decodes an image file.</summary>
-    public static DecodedImage DecodeFile(string path) => Decode(File.ReadAllBytes(path));
+    private static InvalidDataException Failure(string? name, byte[] data, string? decoderMessage, Exception? inner)
+    {
+        var what = name == null ? "Not a readable PNG or JPEG image" : $"{name} is not a readable PNG or JPEG image";
+        return new InvalidDataException($"{what} ({data.Length} bytes): {ImageFailure.Describe(data, decoderMessage)}.", inner);
+    }
 
     /// <summary>PNG bytes (8-bit RGBA) of pixels given bottom row first.</summary>
     public static byte[] EncodePng(int width, int height, ReadOnlySpan<Color32> pixels)

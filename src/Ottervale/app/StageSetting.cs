@@ -7,13 +7,13 @@ public sealed class StageSetting
     public AreaSetting Plane = new();
 
     /// <summary>Where the target marker stands on the line progress bar; no play logic reads it.</summary>
-    public float LineFinishRatio = 0.95f;
+    [StatedDefault] public float LineFinishRatio = 0.95f;
 
     public string BaseMaterial = "";
-    public float ScaleMax = 4f;
-    public float ScaleMin = 1f;
-    public float ScaleMinInclude = 1.05f;
-    public float MoveMarginPix = 100f;
+    [StatedDefault] public float ScaleMax = 4f;
+    [StatedDefault] public float ScaleMin = 1f;
+    [StatedDefault] public float ScaleMinInclude = 1.05f;
+    [StatedDefault] public float MoveMarginPix = 100f;
     public string ShareBarSprite = "";
 
     /// <summary>The plane layer's settings for <see cref="AreaType.Plane"/>, the line layer's for anything else.</summary>

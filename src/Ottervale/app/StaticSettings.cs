@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Ottervale;
 
 /// <summary>
@@ -10,14 +7,6 @@ namespace Ottervale;
 public sealed class StaticSettings : SettingsAsset, IStaticSettings
 {
     public const string FileName = "StaticSettings.json";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new Vector2IntJsonConverter(), new ColorJsonConverter() },
-    };
 
     private GeneralSetting _GeneralSetting = new();
     private BrushSetting _BrushSetting = new();
@@ -31,18 +20,19 @@ public sealed class StaticSettings : SettingsAsset, IStaticSettings
     public StageSetting StageSetting => _StageSetting;
     public AdvertiseSetting AdvertiseSetting => _AdvertiseSetting;
 
-    /// <summary>Reads the root and the five assets it names from <paramref name="settingsDir"/>.</summary>
+    /// <summary>
+    /// Reads the root and the five assets it names from <paramref name="settingsDir"/>: each unknown, wrongly
+    /// typed or missing member is logged as an error with its file and member, and the asset is used with the
+    /// built-in value there.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A settings file cannot be read; the game cannot run without it.</exception>
     public static StaticSettings Load(string settingsDir)
     {
-        var root = Read<RootFile>(Path.Combine(settingsDir, FileName));
-        return new StaticSettings
-        {
-            _GeneralSetting = Read<GeneralSetting>(Resolve(settingsDir, root._GeneralSetting)),
-            _BrushSetting = Read<BrushSetting>(Resolve(settingsDir, root._BrushSetting)),
-            _StageList = StageList.Load(Resolve(settingsDir, root._StageList)),
-            _StageSetting = Read<StageSetting>(Resolve(settingsDir, root._StageSetting)),
-            _AdvertiseSetting = Read<AdvertiseSetting>(Resolve(settingsDir, root._AdvertiseSetting)),
-        };
+        var folder = SettingsFolder.Read(settingsDir);
+        if (folder.UnreadAssets.Count > 0)
+            throw new InvalidDataException($"The settings in {settingsDir} cannot be read: {string.Join("; ", folder.Problems)}");
+        foreach (var p in folder.Problems) Log.Error(p);
+        return Create(folder.StageList, folder.GeneralSetting, folder.BrushSetting, folder.StageSetting, folder.AdvertiseSetting);
     }
 
     /// <summary>Settings made in code (tests and tools).</summary>
@@ -55,28 +45,4 @@ public sealed class StaticSettings : SettingsAsset, IStaticSettings
         _StageSetting = stage ?? new StageSetting(),
         _AdvertiseSetting = advertise ?? new AdvertiseSetting(),
     };
-
-    private static string Resolve(string dir, string name) =>
-        StageList.ResolvePath(dir, name) ?? throw new InvalidDataException($"Settings asset name '{name}' must be a file inside {dir}.");
-
-    private static T Read<T>(string path) where T : new()
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? new T();
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"Settings asset {path} is not valid: {e.Message}", e);
-        }
-    }
-
-    private sealed class RootFile
-    {
-        public string _GeneralSetting = "GeneralSetting.json";
-        public string _BrushSetting = "BrushSetting.json";
-        public string _StageList = "StageList.json";
-        public string _StageSetting = "StageSetting.json";
-        public string _AdvertiseSetting = "AdvertiseSetting.json";
-    }
 }

@@ -19,16 +19,17 @@ public sealed class Vector2IntJsonConverter : JsonConverter<Vector2Int>
             return new Vector2Int(x, y);
         }
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected [x, y] or {\"x\", \"y\"}.");
-        int vx = 0, vy = 0;
+        int? vx = null, vy = null;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
             var name = reader.GetString();
             reader.Read();
             if (string.Equals(name, "x", StringComparison.OrdinalIgnoreCase)) vx = reader.GetInt32();
             else if (string.Equals(name, "y", StringComparison.OrdinalIgnoreCase)) vy = reader.GetInt32();
-            else reader.Skip();
+            else throw new JsonException($"An integer vector has only \"x\" and \"y\", not \"{name}\".");
         }
-        return new Vector2Int(vx, vy);
+        if (vx == null || vy == null) throw new JsonException("An integer vector needs both \"x\" and \"y\".");
+        return new Vector2Int(vx.Value, vy.Value);
     }
 
     public override void Write(Utf8JsonWriter writer, Vector2Int value, JsonSerializerOptions options)

@@ -12,6 +12,9 @@ public sealed class StageList
     public const string StageDir = "stages";
     public const string CollectionDir = "collection";
 
+    /// <summary>The catalog asset's file name in the settings folder.</summary>
+    public const string FileName = "StageList.json";
+
     public List<Stage> StageDatas = new();
     public List<Collection> CollectionDatas = new();
     public List<SetData> SetDatas = new();
@@ -27,13 +30,6 @@ public sealed class StageList
 
     [JsonIgnore] public Dictionary<int, SetData> DictSetData => SetDatas.ToDictionary(ref _DictSetData);
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         IncludeFields = true,
@@ -41,62 +37,83 @@ public sealed class StageList
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Reads the catalog asset from a JSON file.</summary>
-    public static StageList Load(string jsonPath) => FromJson(File.ReadAllText(jsonPath));
+    /// <summary>
+    /// Reads the catalog asset from a JSON file. Unknown, wrongly typed and missing members go to
+    /// <paramref name="problems"/>, or to the error log when none is given.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file cannot be read or holds no JSON object.</exception>
+    public static StageList Load(string jsonPath, ICollection<string>? problems = null) =>
+        Reported(problems, found => SettingsReader.Read<StageList>(jsonPath, found));
 
-    /// <summary>Reads the catalog from JSON text; absent members keep their defaults and nulls read as the defaults.</summary>
-    public static StageList FromJson(string json)
+    /// <summary>Reads the catalog from JSON text, as <see cref="Load"/> does; absent members and nulls read as the defaults.</summary>
+    public static StageList FromJson(string json, ICollection<string>? problems = null) =>
+        Reported(problems, found => SettingsReader.Parse<StageList>(json, FileName, found));
+
+    private static StageList Reported(ICollection<string>? problems, Func<ICollection<string>, StageList> read)
     {
-        var list = JsonSerializer.Deserialize<StageList>(json, ReadOptions) ?? new StageList();
-        list.Normalise();
+        if (problems != null) return read(problems);
+        var found = new List<string>();
+        var list = read(found);
+        foreach (var p in found) Log.Error(p);
         return list;
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
-    // A null where the asset has a list or a name would only turn into a crash far from the file.
-    private void Normalise()
-    {
-        StageDatas ??= new();
-        CollectionDatas ??= new();
-        SetDatas ??= new();
-        StageDatas.RemoveAll(s => s == null);
-        CollectionDatas.RemoveAll(c => c == null);
-        SetDatas.RemoveAll(s => s == null);
-        foreach (var s in StageDatas)
-        {
-            s._ID ??= "";
-            s.DirName ??= "";
-            s.BaseName ??= "";
-            s.LineName ??= "";
-            s.ThumbnailName ??= "";
-            s.ThumbnailFinishName ??= "";
-            s.CollectionName ??= "";
-        }
-        foreach (var c in CollectionDatas)
-        {
-            c.Name ??= "";
-            c.ImageName ??= "";
-        }
-        foreach (var set in SetDatas)
-        {
-            set.CollectionID ??= "";
-            set.Stages ??= new();
-        }
-    }
-
     /// <summary>
     /// The full path of <paramref name="relativePath"/> under <paramref name="root"/>, or null when the
     /// relative path could leave the root: rooted, a drive letter, a backslash, an empty, "." or ".."
-    /// segment, or a control character. Call it before any file is opened.
+    /// segment, a control character, or a symbolic link on the way whose target lies outside the root.
+    /// Call it before any file is opened.
     /// </summary>
     public static string? ResolvePath(string root, string? relativePath)
     {
         if (!IsSafeRelativePath(relativePath)) return null;
-        var fullRoot = Path.GetFullPath(root);
+        var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         var full = Path.GetFullPath(Path.Combine(fullRoot, relativePath!));
-        var prefix = Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+        if (!IsInside(fullRoot, full)) return null;
+        // The text stays inside; a link inside the folder may still point anywhere, so compare where both really are.
+        var realRoot = RealPath(fullRoot);
+        var realFull = RealPath(full);
+        return realRoot != null && realFull != null && IsInside(realRoot, realFull) ? full : null;
+    }
+
+    private static bool IsInside(string root, string full)
+    {
+        var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// <paramref name="fullPath"/> with every symbolic link on it replaced by its final target, up to the first
+    /// part that does not exist (the rest is plain names); null when a link cannot be followed (a loop).
+    /// </summary>
+    private static string? RealPath(string fullPath, int depth = 0)
+    {
+        if (depth > 32) return null;
+        var current = Path.GetPathRoot(fullPath)!;
+        var parts = fullPath[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var next = Path.Combine(current, parts[i]);
+            FileSystemInfo info = new FileInfo(next);
+            if (!info.Exists) info = new DirectoryInfo(next);
+            if (!info.Exists && info.LinkTarget == null)
+                return Path.Combine([current, .. parts[i..]]);
+            if (info.LinkTarget != null)
+            {
+                FileSystemInfo? target;
+                try { target = info.ResolveLinkTarget(returnFinalTarget: true); }
+                catch (IOException) { return null; }
+                if (target == null) return null;
+                // The target's own folders may be links too.
+                var real = RealPath(Path.GetFullPath(target.FullName), depth + 1);
+                if (real == null) return null;
+                next = real;
+            }
+            current = next;
+        }
+        return current;
     }
 
     /// <summary>True for a "/"-joined path of plain names that cannot point outside the folder it is joined to.</summary>
@@ -125,7 +142,7 @@ public sealed class StageList
         public string ThumbnailName = "";
         public string ThumbnailFinishName = "";
         /// <summary>The collection that locks this stage; empty or absent means never locked.</summary>
-        public string CollectionName = "";
+        [StatedDefault] public string CollectionName = "";
         public int SetID;
 
         [JsonIgnore] public string ID => _ID;
@@ -144,7 +161,7 @@ public sealed class StageList
     {
         public string Name = "";
         public string ImageName = "";
-        public int NeedCount = 3;
+        [StatedDefault] public int NeedCount = 3;
 
         [JsonIgnore] public string ID => Name;
 
@@ -156,8 +173,8 @@ public sealed class StageList
     {
         public int _ID;
         public bool HasCollection;
-        public string CollectionID = "";
-        public List<string> Stages = new();
+        [StatedDefault] public string CollectionID = "";
+        [StatedDefault] public List<string> Stages = new();
 
         [JsonIgnore] public int ID => _ID;
     }

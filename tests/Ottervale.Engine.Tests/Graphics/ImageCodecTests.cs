@@ -76,6 +76,46 @@ public sealed class ImageCodecTests
         Assert.Throws<InvalidDataException>(() => ImageCodec.Decode(data));
     }
 
+    private static readonly byte[] Picture = TinyPng.Write(3, 2, TinyPng.Rgba, RgbaTopFirst);
+
+    // Where a PNG is cut decides what is wrong with it: signature 8 bytes, IHDR chunk 25, then IDAT.
+    public static TheoryData<int, string> CutShort => new()
+    {
+        { 5, "inside the PNG signature" },
+        { 8, "after the signature" },
+        { 12, "inside a chunk header at byte 8" },
+        { 44, "inside its IDAT chunk at byte 33" },
+        { Picture.Length - 12, "after its IDAT chunk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutShort))]
+    public void A_cut_off_png_fails_with_readable_words_saying_where_it_ends(int length, string where)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ImageCodec.Decode(Picture[..length]));
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains($"({length} bytes)", e.Message);
+        Assert.Contains(where, e.Message);
+        Assert.Contains("cut short", e.Message);
+    }
+
+    [Fact]
+    public void A_file_that_fails_names_itself_and_a_webp_is_called_what_it_is()
+    {
+        var dir = Directory.CreateTempSubdirectory("ottervale-codec-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "line.png");
+            File.WriteAllBytes(path, [.. "RIFF"u8, 26, 0, 0, 0, .. "WEBPVP8L"u8, 13, 0, 0, 0, 0x2F, 0, 0, 0, 0x10]);
+            var e = Assert.Throws<InvalidDataException>(() => ImageCodec.DecodeFile(path));
+            Assert.Equal($"{path} is not a readable PNG or JPEG image (25 bytes): it is a WebP picture; only PNG and JPEG are read.", e.Message);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Decoding_works_off_the_main_thread_in_parallel()
     {

@@ -17,10 +17,12 @@ public class StageListTests
     }
     """;
 
+    private static StageList Read(string json) => StageList.FromJson(json, new List<string>());
+
     [Fact]
     public void Reads_every_member_and_keeps_names_exactly()
     {
-        var list = StageList.FromJson(Catalog);
+        var list = Read(Catalog);
 
         var a = list.DictStage["a"];
         Assert.Equal("stages/Dir A/Base.PNG", a.BasePath);
@@ -37,7 +39,7 @@ public class StageListTests
     [Fact]
     public void Absent_members_take_their_defaults()
     {
-        var list = StageList.FromJson(Catalog);
+        var list = Read(Catalog);
 
         Assert.Equal(3, list.DictCollection["plain"].NeedCount);
         var empty = list.DictSetData[3];
@@ -52,7 +54,7 @@ public class StageListTests
     [InlineData("c", true)]
     public void Empty_and_absent_collection_names_both_mean_no_collection(string id, bool expected)
     {
-        var stage = StageList.FromJson(Catalog).DictStage[id];
+        var stage = Read(Catalog).DictStage[id];
         Assert.Equal(expected, stage.HasCollectionName);
         Assert.NotNull(stage.CollectionName);
     }
@@ -60,15 +62,19 @@ public class StageListTests
     [Fact]
     public void Null_members_read_as_defaults_instead_of_null()
     {
-        var list = StageList.FromJson("""{ "StageDatas": [ { "_ID": "x", "CollectionName": null } ], "SetDatas": null }""");
+        var problems = new List<string>();
+        var list = StageList.FromJson("""{ "StageDatas": [ { "_ID": "x", "CollectionName": null } ], "SetDatas": null }""", problems);
         Assert.Equal("", list.StageDatas[0].CollectionName);
         Assert.Empty(list.SetDatas);
+        Assert.Contains("StageList.json: member \"SetDatas\" is null and has no default", problems);
+        Assert.DoesNotContain(problems, p => p.Contains("CollectionName")); // stated default: empty or absent
+
     }
 
     [Fact]
     public void An_empty_catalog_gives_empty_dictionaries()
     {
-        var list = StageList.FromJson("{}");
+        var list = StageList.FromJson("{}", new List<string>());
         Assert.Empty(list.DictStage);
         Assert.Empty(list.DictCollection);
         Assert.Empty(list.DictSetData);
@@ -79,7 +85,7 @@ public class StageListTests
     {
         var list = StageList.FromJson("""
         { "StageDatas": [ { "_ID": "x" }, { "_ID": "x" } ], "SetDatas": [ { "_ID": 4 }, { "_ID": 5 } ] }
-        """);
+        """, new List<string>());
 
         Assert.Throws<ArgumentException>(() => list.DictStage);
         Assert.Equal(2, list.DictSetData.Count);
@@ -88,7 +94,7 @@ public class StageListTests
     [Fact]
     public void Dictionaries_are_cached_after_first_use()
     {
-        var list = StageList.FromJson(Catalog);
+        var list = Read(Catalog);
         var first = list.DictStage;
         list.StageDatas.Clear();
         Assert.Same(first, list.DictStage);
@@ -98,7 +104,7 @@ public class StageListTests
     [Fact]
     public void Round_trips_through_its_own_json_with_the_asset_member_names()
     {
-        var list = StageList.FromJson(Catalog);
+        var list = Read(Catalog);
         var json = list.ToJson();
 
         Assert.Contains("\"_ID\": \"a\"", json);
@@ -143,8 +149,72 @@ public class StageListTests
     [Fact]
     public void A_stage_with_an_escaping_folder_name_yields_a_path_that_is_refused()
     {
-        var list = StageList.FromJson("""{ "StageDatas": [ { "_ID": "x", "DirName": "..", "BaseName": "base.png" } ] }""");
+        var list = StageList.FromJson("""{ "StageDatas": [ { "_ID": "x", "DirName": "..", "BaseName": "base.png" } ] }""", new List<string>());
         Assert.Equal("stages/../base.png", list.StageDatas[0].BasePath);
         Assert.Null(StageList.ResolvePath("/tmp/assets", list.StageDatas[0].BasePath));
+    }
+
+    [Fact]
+    public void Unknown_members_are_reported_with_the_entry_they_are_in_and_the_member_they_may_mean()
+    {
+        var problems = new List<string>();
+        var list = StageList.FromJson("""
+        { "StageDatas": [ { "_ID": "x", "DirName": "d", "BaseName": "b.png", "LineNmae": "l.png", "ThumbnailName": "t.png",
+                            "ThumbnailFinishName": "tf.png", "SetID": 1 } ],
+          "CollectionDatas": [], "SetDatas": [ { "_ID": 1, "HasCollection": false, "Stages": ["x"], "Colour": 3 } ] }
+        """, problems);
+
+        Assert.Equal(new[]
+        {
+            "StageList.json: StageDatas[0] (ID \"x\"): unknown member \"LineNmae\" (did you mean \"LineName\"?)",
+            "StageList.json: StageDatas[0] (ID \"x\"): member \"LineName\" is missing and has no default",
+            "StageList.json: SetDatas[0] (ID 1): unknown member \"Colour\"",
+        }, problems);
+        Assert.Equal("", list.StageDatas[0].LineName);
+    }
+
+    private sealed class LinkedFolders : IDisposable
+    {
+        public readonly string Top = Directory.CreateTempSubdirectory("ottervale-links-").FullName;
+
+        public LinkedFolders()
+        {
+            Directory.CreateDirectory(Path.Combine(Root, "stages", "a"));
+            Directory.CreateDirectory(Path.Combine(Top, "outside"));
+            File.WriteAllText(Path.Combine(Top, "outside", "base.png"), "not ours");
+        }
+
+        public string Root => Path.Combine(Top, "root");
+
+        public void Dispose() => Directory.Delete(Top, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("stages/out", "../../outside", "stages/out/base.png", false)]            // a folder link that leaves
+    [InlineData("stages/a/base.png", "../../../outside/base.png", "stages/a/base.png", false)] // a file link that leaves
+    [InlineData("stages/gone", "../../outside/none", "stages/gone/base.png", false)]     // a dangling link that would leave
+    [InlineData("stages/loop", "loop", "stages/loop/base.png", false)]                   // a link to itself
+    [InlineData("stages/b", "a", "stages/b/base.png", true)]                              // a link to a folder beside it
+    [InlineData("stages/c", "../stages/a", "stages/c/base.png", true)]
+    public void A_symbolic_link_counts_by_where_it_points(string link, string target, string path, bool inside)
+    {
+        using var folders = new LinkedFolders();
+        var at = Path.Combine(folders.Root, link);
+        if (link.EndsWith(".png")) File.CreateSymbolicLink(at, target);
+        else Directory.CreateSymbolicLink(at, target);
+
+        var resolved = StageList.ResolvePath(folders.Root, path);
+
+        Assert.Equal(inside ? Path.Combine(folders.Root, path) : null, resolved);
+    }
+
+    [Fact]
+    public void A_streaming_assets_folder_reached_through_a_link_is_still_its_own_inside()
+    {
+        using var folders = new LinkedFolders();
+        var linkedRoot = Path.Combine(folders.Top, "linked");
+        Directory.CreateSymbolicLink(linkedRoot, folders.Root);
+
+        Assert.Equal(Path.Combine(linkedRoot, "stages/a/base.png"), StageList.ResolvePath(linkedRoot, "stages/a/base.png"));
     }
 }

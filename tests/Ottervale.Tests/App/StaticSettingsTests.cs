@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+
+namespace Ottervale.Tests.App;
+
+public class StaticSettingsTests : LoopTest
+{
+    private static string ShippedSettings => Path.Combine(Application.AssetsPath, "settings");
+
+    private readonly List<string> _errors = new();
+    private readonly IDisposable _listening;
+    private readonly TempFolder _folder = new();
+
+    public StaticSettingsTests() =>
+        _listening = Log.Listen((level, text) => { if (level == LogLevel.Error) _errors.Add(text); });
+
+    public override void Dispose()
+    {
+        _listening.Dispose();
+        _folder.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_shipped_settings_load_as_the_game_reads_them_with_nothing_to_report()
+    {
+        var settings = StaticSettings.Load(ShippedSettings);
+
+        Assert.Empty(_errors);
+        Assert.Empty(SettingsFolder.Read(ShippedSettings).Problems);
+        Assert.Equal(new Vector2Int(2048, 2048), settings.GeneralSetting.ImageSize);
+        Assert.NotEmpty(settings.GeneralSetting.ShareText);
+        Assert.Equal(81f, settings.BrushSetting.DrawIntervalSqr);
+        Assert.Equal("CoverAll", settings.BrushSetting.MaterialCoverAll);
+        Assert.Equal("CoverPlane", settings.StageSetting.Plane.Material);
+        Assert.Equal(Color.FromHex("#2B2A33"), settings.StageSetting.Line.DrawColor);
+        Assert.Equal(2, settings.AdvertiseSetting.SkipCount);
+        Assert.Equal(24, settings.StageList.DictStage.Count);
+        Assert.Equal(settings.StageList.StageDatas.Count, settings.StageList.SetDatas.Sum(s => s.Stages.Count));
+    }
+
+    /// <summary>A copy of the shipped folder with one member of one asset taken out and/or one put in.</summary>
+    private string EditedCopy(string file, string remove, string add, string value)
+    {
+        foreach (var f in Directory.GetFiles(ShippedSettings, "*.json")) File.Copy(f, _folder.File(Path.GetFileName(f)));
+        var root = JsonNode.Parse(File.ReadAllText(_folder.File(file)))!.AsObject();
+        if (remove.Length > 0) Parent(root, remove, out var name).Remove(name);
+        if (add.Length > 0) Parent(root, add, out var name)[name] = JsonNode.Parse(value);
+        File.WriteAllText(_folder.File(file), root.ToJsonString());
+        return _folder.Path;
+    }
+
+    private static JsonObject Parent(JsonObject root, string path, out string name)
+    {
+        var parts = path.Split('.');
+        JsonNode node = root;
+        foreach (var p in parts[..^1]) node = int.TryParse(p, out var i) ? node[i]! : node[p]!;
+        name = parts[^1];
+        return node.AsObject();
+    }
+
+    [Theory]
+    [InlineData("BrushSetting.json", "DrawSize", "drawSize", "10", "BrushSetting.json: unknown member \"drawSize\" (did you mean \"DrawSize\"?)")]
+    [InlineData("BrushSetting.json", "DrawSize", "drawSize", "10", "BrushSetting.json: member \"DrawSize\" is missing and has no default")]
+    [InlineData("StageSetting.json", "", "ScaleMax", "\"big\"", "StageSetting.json: member \"ScaleMax\" should be a number, not the string \"big\"")]
+    [InlineData("StageSetting.json", "Line.DrawColor", "", "", "StageSetting.json: Line: member \"DrawColor\" is missing and has no default")]
+    [InlineData("StageSetting.json", "", "Plane.DrawColor", "\"#12\"", "StageSetting.json: Plane: member \"DrawColor\" should be a colour")]
+    [InlineData("GeneralSetting.json", "", "ImageSize", "[2048]", "GeneralSetting.json: member \"ImageSize\" should be two whole numbers")]
+    [InlineData("AdvertiseSetting.json", "", "SkipCount", "2.5", "AdvertiseSetting.json: member \"SkipCount\" should be a whole number, not the number 2.5")]
+    [InlineData("StaticSettings.json", "", "_BrushSettings", "\"BrushSetting.json\"", "StaticSettings.json: unknown member \"_BrushSettings\" (did you mean \"_BrushSetting\"?)")]
+    [InlineData("StageList.json", "StageDatas.0.LineName", "StageDatas.0.LineNmae", "\"line.png\"",
+        "StageList.json: StageDatas[0] (ID \"stage_001\"): unknown member \"LineNmae\" (did you mean \"LineName\"?)")]
+    [InlineData("StageList.json", "", "SetDatas.1.Stages", "[\"stage_007\", 8]",
+        "StageList.json: SetDatas[1] (ID 2).Stages[1]: entry should be a string, not the number 8; it is left out")]
+    public void A_misspelt_missing_or_wrongly_typed_member_is_logged_with_its_file_and_member(string file, string remove, string add, string value, string expected)
+    {
+        var dir = EditedCopy(file, remove, add, value);
+
+        StaticSettings.Load(dir);
+
+        Assert.True(_errors.Any(e => e.StartsWith(_folder.Path) && e.Contains(expected)), string.Join("\n", _errors));
+    }
+
+    [Fact]
+    public void A_member_with_a_stated_default_may_be_left_out_and_a_wrongly_typed_one_keeps_its_built_in_value()
+    {
+        var dir = EditedCopy("StageSetting.json", "LineFinishRatio", "ScaleMax", "\"big\"");
+
+        var settings = StaticSettings.Load(dir);
+
+        Assert.Equal(0.95f, settings.StageSetting.LineFinishRatio);
+        Assert.Equal(4f, settings.StageSetting.ScaleMax);
+        Assert.Equal(1.05f, settings.StageSetting.ScaleMinInclude);
+        Assert.Single(_errors);
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_stops_the_game_with_its_name()
+    {
+        var dir = EditedCopy("BrushSetting.json", "", "", "");
+        File.WriteAllText(_folder.File("BrushSetting.json"), "{ \"DrawSize\": ");
+
+        var e = Assert.Throws<InvalidDataException>(() => StaticSettings.Load(dir));
+        Assert.Contains("BrushSetting.json: not valid JSON", e.Message);
+        Assert.Contains(nameof(SettingsFolder.RootFile._BrushSetting), SettingsFolder.Read(dir).UnreadAssets);
+    }
+
+    [Theory]
+    [InlineData(AreaType.Line, "line")]
+    [InlineData(AreaType.Plane, "plane")]
+    [InlineData((AreaType)2, "line")]
+    [InlineData((AreaType)(-1), "line")]
+    public void Stage_setting_gives_the_plane_layer_for_plane_and_the_line_layer_for_any_other_value(AreaType type, string expected)
+    {
+        var setting = new StageSetting { Line = new() { Material = "line" }, Plane = new() { Material = "plane" } };
+        Assert.Equal(expected, setting.Get(type).Material);
+    }
+}
