@@ -11,5 +11,6 @@ public sealed class ProjectSettingsInstaller : Installer
     {
         Container.BindInstance(StaticSettings).As<IStaticSettings>();
         Container.Bind<DynamicSettings>().As<IDynamicSettings>().AsSelf().InitializeOnStart();
+        Container.BindInterfacesAndSelfTo<VibrateSetter>().InitializeOnStart();
     }
 }
