@@ -19,5 +19,6 @@ public sealed class ProjectInstaller : Installer
         await Wait.NextFrame();
         new SceneObject(nameof(PreferencesSaver)).AddComponent<PreferencesSaver>();
         Container.InstantiateComponent<StageSaveSaver>(new SceneObject("StageSaveSaver"));
+        Container.InstantiateComponent<AnalyticsPlayTime>(new SceneObject("Play Timer"));
     }
 }

@@ -13,5 +13,6 @@ public sealed class ProjectSettingsInstaller : Installer
         Container.BindInstance(StaticSettings).As<IStaticSettings>();
         Container.BindInterfacesAndSelfTo<SceneNameManager>().InitializeOnStart();
         Container.Bind<DynamicSettings>().As<IDynamicSettings>().AsSelf().InitializeOnStart();
+        Container.BindInterfacesAndSelfTo<VibrateSetter>().InitializeOnStart();
     }
 }
