@@ -71,8 +71,8 @@ public class WindowSessionTests : LoopTest
         Action run = ending switch
         {
             "the window closes" => () => _session.Run(() => { Play(); _window.CloseRequested = true; return true; }, () => { }),
-            "the window closes while minimised" => () => _session.Run(() => { Play(); _window.IsMinimized = true; return true; },
-                () => { Assert.Equal(1, ++frames); _window.CloseRequested = true; }),
+            "the window closes while minimised" => () => _session.Run(() => { Assert.Equal(1, ++frames); Play(); _window.IsMinimized = true; return true; },
+                () => _window.CloseRequested = true),
             "a frame ends the run" => () => _session.Run(() => { Play(); return false; }, () => { }),
             _ => () => Assert.Throws<InvalidOperationException>(() => _session.Run(() => { Play(); throw new InvalidOperationException("frame failed"); }, () => { })),
         };
