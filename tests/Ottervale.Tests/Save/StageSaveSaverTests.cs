@@ -58,10 +58,11 @@ public class StageSaveSaverTests : LoopTest
         Play(600);
         Loop.NotifyPause(false);
         Play(600);
+
         Assert.False(save.IsTimerRunning);
+        Assert.Equal(10, save.CurrentPlayDurationSec());
         Loop.NotifyFocus(true);
         Play(5);
-
         Assert.Equal(15, save.CurrentPlayDurationSec());
     }
 
