@@ -17,9 +17,9 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        Application.Configure(dataDir: _options.DataDir);
-        Log.OpenFile(Path.Combine(Application.PersistentDataPath, "ottervale.log"));
-        Preferences.SetDefault(new Preferences(Application.PersistentDataPath));
+        // The data folder stays held until the process ends; the system drops the hold however it ends.
+        using var dataFolder = DesktopStartup.Begin(_options, Console.Error);
+        if (dataFolder == null) return DesktopStartup.AlreadyRunningExitCode;
 
         var loop = FrameLoop.Create();
         using var window = RaylibWindow.Open(new WindowOptions
@@ -44,64 +44,19 @@ public sealed class DesktopHost
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
-        var paused = false;
-        var focused = true;
         var frames = 0;
         // Without vsync (some drivers, Xvfb) the loop would spin: frames are held to twice the display's rate.
         var minFrame = TimeSpan.FromSeconds(1.0 / (2 * Math.Max(60, window.RefreshRate)));
+        var session = new WindowSession(loop, new RaylibWindowState(window, screenshotRun: _options.ScreenshotPath != null))
+        {
+            FocusLost = () => pointers.CancelAll(EventSystem.Current.Feed),
+        };
         try
         {
-            while (!window.CloseRequested)
-            {
-                var minimized = window.IsMinimized && _options.ScreenshotPath == null;
-                if (minimized != paused)
-                {
-                    paused = minimized;
-                    loop.NotifyPause(paused);
-                }
-                if (minimized)
-                {
-                    // A minimised game is paused, as a phone app in the background: no frames, little CPU.
-                    window.PollEvents();
-                    Thread.Sleep(50);
-                    last = clock.Elapsed;
-                    continue;
-                }
-                var since = clock.Elapsed - last;
-                if (since < minFrame) Thread.Sleep(minFrame - since);
-                var now = clock.Elapsed;
-                // A long stall (a dragged window, a debugger) must not become one giant step.
-                var delta = (float)Math.Min((now - last).TotalSeconds, 0.1);
-                last = now;
-
-                var hasFocus = window.IsFocused || _options.ScreenshotPath != null;
-                if (hasFocus != focused)
-                {
-                    focused = hasFocus;
-                    if (!focused) pointers.CancelAll(EventSystem.Current.Feed);
-                    loop.NotifyFocus(focused);
-                }
-                if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-
-                _stats.BeginFrame();
-                window.BeginFrame();
-                SyncScreen(loop, window);
-                loop.Tick(delta);
-                _stats.EndFrame();
-                frames++;
-
-                if (_options.ScreenshotPath is { } shot && frames >= _options.Frames)
-                {
-                    window.SaveScreenshot(shot);
-                    Log.Info($"Screenshot written to {Path.GetFullPath(shot)} after {frames} frames.");
-                    break;
-                }
-                window.EndFrame();
-            }
+            session.Run(Frame, Idle);
         }
         finally
         {
-            loop.Quit();
             if (_options.Stats) Console.WriteLine(_stats.ToJson());
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
@@ -109,6 +64,42 @@ public sealed class DesktopHost
             Log.CloseFile();
         }
         return 0;
+
+        // A minimised game is paused, as a phone app in the background: no frames, little CPU.
+        void Idle()
+        {
+            window.PollEvents();
+            Thread.Sleep(50);
+            last = clock.Elapsed;
+        }
+
+        bool Frame()
+        {
+            var since = clock.Elapsed - last;
+            if (since < minFrame) Thread.Sleep(minFrame - since);
+            var now = clock.Elapsed;
+            // A long stall (a dragged window, a debugger) must not become one giant step.
+            var delta = (float)Math.Min((now - last).TotalSeconds, 0.1);
+            last = now;
+
+            if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+
+            _stats.BeginFrame();
+            window.BeginFrame();
+            SyncScreen(loop, window);
+            loop.Tick(delta);
+            _stats.EndFrame();
+            frames++;
+
+            if (_options.ScreenshotPath is { } shot && frames >= _options.Frames)
+            {
+                window.SaveScreenshot(shot);
+                Log.Info($"Screenshot written to {Path.GetFullPath(shot)} after {frames} frames.");
+                return false;
+            }
+            window.EndFrame();
+            return true;
+        }
     }
 
     private static void SyncScreen(FrameLoop loop, RaylibWindow window)

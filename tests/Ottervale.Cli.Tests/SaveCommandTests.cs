@@ -82,6 +82,26 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Contains("cannot decrypt", broken.stderr);
     }
 
+    [Fact]
+    public void Encrypt_refuses_the_file_of_a_data_folder_a_running_game_holds_and_writes_once_it_is_free()
+    {
+        File.WriteAllText(PathOf("in.json"), Json);
+        File.WriteAllBytes(PathOf("stage"), [1, 2, 3]);
+
+        using (DataFolderLock.TryAcquire(_dir))
+        {
+            var refused = Run("encrypt", PathOf("in.json"), PathOf("stage"));
+
+            Assert.Equal(1, refused.code);
+            Assert.Contains("the game is running with the data folder", refused.stderr);
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(PathOf("stage")));
+            Assert.Equal(["in.json", DataFolderLock.FileName, "stage"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+
+        Assert.Equal(0, Run("encrypt", PathOf("in.json"), PathOf("stage")).code);
+        Assert.Equal(Json + Environment.NewLine, Run("decrypt", PathOf("stage")).stdout);
+    }
+
     [Theory]
     [InlineData()]
     [InlineData("shred", "f")]

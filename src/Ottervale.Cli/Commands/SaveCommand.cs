@@ -7,7 +7,7 @@ namespace Ottervale.Cli.Commands;
 /// <summary>
 /// Reads and writes progress files: "save decrypt FILE" prints the JSON inside one, "save encrypt
 /// IN.json OUT" turns JSON into one. Both use the build's password and salt unless
-/// "--password P --salt S" give others.
+/// "--password P --salt S" give others. Writing refuses a data folder that a running game holds.
 /// </summary>
 public static class SaveCommand
 {
@@ -66,9 +66,13 @@ public static class SaveCommand
             throw new SaveCommandException($"{input} is not the JSON of a progress file: {e.Message}");
         }
         var file = cipher.Encript(bytes);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(output))!;
+        // A running game holds its data folder and would overwrite this file with its own progress; the hold is kept while writing.
+        if (DataFolderLock.TryAcquireExisting(folder, out var held) && held == null)
+            throw new SaveCommandException($"cannot write {output}: the game is running with the data folder {folder}; close it first");
         try
         {
-            AtomicFile.WriteAllBytes(output, file);
+            using (held) AtomicFile.WriteAllBytes(output, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

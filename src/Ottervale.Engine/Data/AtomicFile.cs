@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Ottervale.Engine.Data;
 
 /// <summary>
@@ -9,6 +11,12 @@ public static class AtomicFile
 {
     /// <summary>Marks the temporary files this class writes; a crash can leave one behind, never the target torn.</summary>
     public const string TemporarySuffix = ".tmp";
+
+    // ".<target name>.<32 hex digits>.tmp", exactly as WriteAllBytes names them.
+    private static readonly Regex TemporaryName = new(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant);
+
+    /// <summary>Whether <paramref name="fileName"/> is a temporary file of this class's own naming.</summary>
+    public static bool IsTemporaryName(string fileName) => TemporaryName.IsMatch(fileName);
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
 
@@ -22,7 +30,7 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         // Same folder, so the rename never crosses a file system; a unique name, so two writers never share one.
-        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TemporarySuffix}");
+        var temp = TemporaryPath(dir, Path.GetFileName(full));
         try
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
@@ -42,7 +50,39 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    internal static string TemporaryPath(string dir, string fileName) =>
+        Path.Combine(dir, $".{fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
+
+    /// <summary>
+    /// Deletes the temporary files this class left in <paramref name="folder"/> (not below it) when a
+    /// process died mid-write, and returns their names. Only the owner of the folder may call it, when
+    /// no write of its own is under way: another writer's file in flight would be taken too. Files of
+    /// any other naming are left alone; a file that cannot be deleted is logged and kept.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveStaleTemporaryFiles(string folder)
+    {
+        var removed = new List<string>();
+        if (!Directory.Exists(folder)) return removed;
+        foreach (var path in Directory.EnumerateFiles(folder))
+        {
+            var name = Path.GetFileName(path);
+            if (!IsTemporaryName(name)) continue;
+            try
+            {
+                File.Delete(path);
+                removed.Add(name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The temporary file {path} left by an interrupted write could not be removed: {e.Message}");
+            }
+        }
+        if (removed.Count > 0)
+            Log.Info($"Removed {removed.Count} temporary file(s) left in {folder} by interrupted writes: {string.Join(", ", removed)}.");
+        return removed;
+    }
+
+    internal static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (IOException) { }

@@ -7,7 +7,8 @@ namespace Ottervale;
 /// <summary>
 /// The player's progress: play counts per stage, unlock credits per collection and the total
 /// foreground time across runs. Read once from the encrypted file "stage" in the data folder when
-/// created, and written whole by <see cref="Save"/>. Main thread only.
+/// created, and written whole by <see cref="Save"/>. Disposing it (the end of the run) writes whatever
+/// has not reached the file yet. Main thread only.
 /// </summary>
 public sealed partial class StageSave : IDisposable
 {
@@ -17,7 +18,11 @@ public sealed partial class StageSave : IDisposable
     private readonly TimeProvider _clock;
     private readonly AES_Encription _cipher;
     private readonly Subject<(string name, int count)> _collectionCount = new();
+    private readonly Func<string, DateTimeOffset, string> _moveAside;
     private bool _keptUnread;
+    private bool _copyBeforeSave;
+    private bool _timerRunning;
+    private double _savedTotal;
     private bool _disposed;
 
     /// <summary>The store of the running game: the file in the persistent data folder, the build's cipher.</summary>
@@ -26,14 +31,18 @@ public sealed partial class StageSave : IDisposable
     {
     }
 
-    /// <summary>A store over "stage" in <paramref name="folder"/> with an explicit cipher (tests and tools).</summary>
-    internal StageSave(TimeProvider clock, string folder, AES_Encription cipher)
+    /// <summary>
+    /// A store over "stage" in <paramref name="folder"/> with an explicit cipher (tests and tools);
+    /// <paramref name="moveAside"/> replaces how an unreadable file is set aside (tests make it fail).
+    /// </summary>
+    internal StageSave(TimeProvider clock, string folder, AES_Encription cipher, Func<string, DateTimeOffset, string>? moveAside = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(cipher);
         _clock = clock;
         _cipher = cipher;
+        _moveAside = moveAside ?? UnreadableFile.MoveAside;
         SavePath = Path.Combine(folder, FileName);
         Load();
     }
@@ -48,6 +57,12 @@ public sealed partial class StageSave : IDisposable
 
     /// <summary>Start (UTC) of the interval the play timer is measuring.</summary>
     public DateTime StartTime { get; private set; }
+
+    /// <summary>The app is in the foreground as far as play time goes: from <see cref="ResumeTimer"/> to <see cref="StopTimer"/>.</summary>
+    public bool IsTimerRunning => _timerRunning;
+
+    /// <summary>Play seconds counted into the total but not yet in the file.</summary>
+    public double UnsavedPlayDurationSec => TotalPlayDurationSec - _savedTotal;
 
     /// <summary>A record changed since the last save.</summary>
     public bool IsDirty { get; private set; }
@@ -82,11 +97,12 @@ public sealed partial class StageSave : IDisposable
 
     public int GetStagePlayCount(string name) => GetStage(name).Count;
 
+    /// <summary>Records a play; a count at <see cref="int.MaxValue"/> stays there rather than wrapping to a negative (unfinished) one.</summary>
     public void SetStagePlayCountIncrement(string name)
     {
         var stage = GetStage(name);
         stage.IsFinish = false;
-        stage.Count++;
+        if (stage.Count < int.MaxValue) stage.Count++;
         IsDirty = true;
     }
 
@@ -101,31 +117,51 @@ public sealed partial class StageSave : IDisposable
     /// <summary>Every <see cref="SetCollectionCount"/>, published synchronously once the count is stored.</summary>
     public Observable<(string name, int count)> OnChangeCollectionCountAsObservable() => _collectionCount;
 
-    /// <summary>(sum of all play counts, number of stages played at least once).</summary>
+    /// <summary>(sum of all play counts, number of stages played at least once); the sum stops at <see cref="int.MaxValue"/>.</summary>
     public (int, int) GetTotalStagePlayCount()
     {
-        int total = 0, played = 0;
+        long total = 0;
+        var played = 0;
         foreach (var stage in DictStage.Values)
         {
             total += stage.Count;
             if (stage.Count > 0) played++;
         }
-        return (total, played);
+        return ((int)Math.Min(total, int.MaxValue), played);
     }
 
-    /// <summary>Adds the time since the interval began to the total, starts a new interval and returns the seconds added.</summary>
+    /// <summary>
+    /// Adds the time since the interval began to the total, starts a new interval and returns the seconds
+    /// added. While the timer is stopped (the app away) nothing is added: that time is never play time.
+    /// </summary>
     public double PauseTimer()
     {
         var now = _clock.GetUtcNow().UtcDateTime;
         // A wall clock set back would otherwise subtract play time.
-        var elapsed = Math.Max(0.0, (now - StartTime).TotalMilliseconds / 1000.0);
+        var elapsed = _timerRunning ? Math.Max(0.0, (now - StartTime).TotalMilliseconds / 1000.0) : 0.0;
         StartTime = now;
         TotalPlayDurationSec += elapsed;
         return elapsed;
     }
 
-    /// <summary>Starts a new interval without counting the time since the last one (time in the background).</summary>
-    public void ResumeTimer() => StartTime = _clock.GetUtcNow().UtcDateTime;
+    /// <summary>
+    /// The app leaves the foreground: closes the interval as <see cref="PauseTimer"/> does and returns its
+    /// seconds, then holds the timer until <see cref="ResumeTimer"/>, so a later reading (a second pause
+    /// notification, the closing save) adds nothing for the time away.
+    /// </summary>
+    public double StopTimer()
+    {
+        var elapsed = PauseTimer();
+        _timerRunning = false;
+        return elapsed;
+    }
+
+    /// <summary>Starts a new interval without counting the time since the last one (time in the background), and runs the timer.</summary>
+    public void ResumeTimer()
+    {
+        StartTime = _clock.GetUtcNow().UtcDateTime;
+        _timerRunning = true;
+    }
 
     public double CurrentPlayDurationSec()
     {
@@ -146,12 +182,14 @@ public sealed partial class StageSave : IDisposable
             try
             {
                 var data = StageSaveFile.Decode(File.ReadAllBytes(SavePath), _cipher);
+                Repair(data);
                 Migrate(data);
                 var stages = data.Stages.ToDictionary<string, Stage>();
                 var collections = data.Collection.ToDictionary<string, Collection>();
                 DictStage = stages;
                 DictCollection = collections;
                 TotalPlayDurationSec = data.TotalPlayDurationSec;
+                _savedTotal = TotalPlayDurationSec;
             }
             catch (Exception e) when (e is CryptographicException or ArgumentException or JsonException
                                           or InvalidDataException or NotSupportedException or IOException or UnauthorizedAccessException)
@@ -180,7 +218,60 @@ public sealed partial class StageSave : IDisposable
         data.Version = CurrentVersion;
         if (_keptUnread)
             throw new IOException($"The unreadable progress file {SavePath} could not be moved aside; it is left as it is rather than overwritten.");
+        if (_copyBeforeSave) KeepRepairedFile();
         WriteFile(SavePath, StageSaveFile.Encode(data, _cipher));
+        _savedTotal = data.TotalPlayDurationSec;
+    }
+
+    /// <summary>
+    /// What closing the game owes the file: every unsaved change and every unsaved second of play, the
+    /// running interval included. Writes nothing when all of it is in the file already.
+    /// </summary>
+    public void SaveUnsaved()
+    {
+        PauseTimer();
+        if (IsDirty || UnsavedPlayDurationSec > 0) Save(force: true);
+    }
+
+    /// <summary>
+    /// Negative counts and totals are no progress anyone made (an old build's counter wrapped, or a hand
+    /// edit): each such record reads as 0 on its own, the rest as written, and the file as it was is
+    /// copied aside before the next save replaces it.
+    /// </summary>
+    private void Repair(SaveData data)
+    {
+        var repaired = new List<string>();
+        foreach (var stage in data.Stages)
+        {
+            if (stage.Count >= 0) continue;
+            repaired.Add($"stage \"{stage.Name}\" count {stage.Count}");
+            stage.Count = 0;
+        }
+        foreach (var collection in data.Collection)
+        {
+            if (collection.Count >= 0) continue;
+            repaired.Add($"collection \"{collection.Name}\" count {collection.Count}");
+            collection.Count = 0;
+        }
+        if (data.TotalPlayDurationSec < 0)
+        {
+            repaired.Add($"total play time {data.TotalPlayDurationSec.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+            data.TotalPlayDurationSec = 0;
+        }
+        if (repaired.Count == 0) return;
+        _copyBeforeSave = true;
+        Log.Error($"Progress file {SavePath} holds negative values, read as 0: {string.Join("; ", repaired)}. A dated copy of the file is kept aside before the next save.");
+    }
+
+    private void KeepRepairedFile()
+    {
+        // A failed copy throws before the write, so the file is never replaced without its copy; the next save tries again.
+        if (File.Exists(SavePath))
+        {
+            var copy = UnreadableFile.CopyAside(SavePath, _clock.GetUtcNow(), "before-repair");
+            Log.Info($"Progress file {SavePath} as it was before its negative values were read as 0 is kept as {copy}.");
+        }
+        _copyBeforeSave = false;
     }
 
     /// <summary>Brings records of older versions to the current one; the result reaches the file with the next save.</summary>
@@ -195,10 +286,19 @@ public sealed partial class StageSave : IDisposable
         data.Version = CurrentVersion;
     }
 
+    /// <summary>The end of the run: writes what has not reached the file (<see cref="SaveUnsaved"/>); a failure is logged, never thrown.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        try
+        {
+            SaveUnsaved();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Progress could not be saved at the end of the run ({e.GetType().Name}: {e.Message}).");
+        }
         _collectionCount.Dispose();
     }
 
@@ -208,7 +308,7 @@ public sealed partial class StageSave : IDisposable
         var reason = $"{error.GetType().Name}: {error.Message}";
         try
         {
-            var aside = UnreadableFile.MoveAside(SavePath, _clock.GetUtcNow());
+            var aside = _moveAside(SavePath, _clock.GetUtcNow());
             Log.Error($"Progress file {SavePath} could not be read ({reason}); moved it to {aside} and started with empty progress.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -2,9 +2,9 @@ namespace Ottervale;
 
 /// <summary>
 /// What the persistent progress saver does when the app pauses, resumes, or loses or gains focus:
-/// going away closes the play timer and saves when progress changed or when more than
-/// <see cref="ForceSaveAfterSec"/> seconds of play would otherwise not reach the file; coming back
-/// restarts the timer, so time in the background is not counted.
+/// going away stops the play timer and saves when progress changed or when the interval just closed
+/// held more than <see cref="ForceSaveAfterSec"/> seconds of play; coming back restarts the timer, so
+/// time away is never counted. What a pause leaves unsaved is written when the run ends.
 /// </summary>
 public static class StageSavePause
 {
@@ -18,7 +18,7 @@ public static class StageSavePause
             stageSave.ResumeTimer();
             return;
         }
-        var elapsed = stageSave.PauseTimer();
+        var elapsed = stageSave.StopTimer();
         stageSave.Save(force: elapsed > ForceSaveAfterSec);
     }
 }

@@ -79,4 +79,86 @@ public class StageSaveFailureTests
         Assert.Equal("""{"Stages":[],"Collection":[],"TotalPlayDurationSec":31,"Version":2}""", f.ReadPlaintext());
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
+
+    [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_written_over()
+    {
+        using var f = new SaveFixture();
+        byte[] unreadable = [.. Enumerable.Range(0, 48).Select(i => (byte)i)];
+        File.WriteAllBytes(f.SavePath, unreadable);
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); });
+
+        var save = new StageSave(f.Clock, f.Dir.Path, RuntimeCipher.Game(), moveAside: (_, _) => throw new IOException("read-only folder"));
+        save.SetStagePlayCountIncrement("a");
+        f.Clock.Advance(TimeSpan.FromSeconds(40));
+
+        Assert.Contains(errors, e => e.Contains("nor moved aside (read-only folder)"));
+        Assert.Throws<IOException>(() => StageSavePause.Pause(save, pause: true));
+        Assert.Throws<IOException>(() => save.Save(force: true));
+        save.Dispose();
+        Assert.Contains(errors, e => e.Contains("could not be saved at the end of the run"));
+        Assert.Equal(unreadable, File.ReadAllBytes(f.SavePath));
+        Assert.Equal([StageSave.FileName], f.Dir.Names());
+    }
+
+    [Fact]
+    public void Negative_counts_and_totals_read_as_0_record_by_record_and_the_file_is_copied_aside_before_the_next_save()
+    {
+        using var f = new SaveFixture();
+        const string json = """{"Stages":[{"Name":"wrapped","IsFinish":false,"Count":-2147483648},{"Name":"fine","IsFinish":false,"Count":7}],"Collection":[{"Name":"sea","Count":-1},{"Name":"sky","Count":2}],"TotalPlayDurationSec":-12.5,"Version":2}""";
+        f.WriteJson(json);
+        var original = File.ReadAllBytes(f.SavePath);
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); });
+
+        var save = f.Create();
+
+        Assert.Equal((0, 7), (save.GetStagePlayCount("wrapped"), save.GetStagePlayCount("fine")));
+        Assert.Equal((0, 2), (save.GetCollection("sea").Count, save.GetCollection("sky").Count));
+        Assert.Equal(0, save.TotalPlayDurationSec);
+        var line = Assert.Single(errors);
+        Assert.Contains("stage \"wrapped\" count -2147483648", line);
+        Assert.Contains("collection \"sea\" count -1", line);
+        Assert.Contains("total play time -12.5 s", line);
+        Assert.DoesNotContain("fine", line);
+        Assert.Equal([StageSave.FileName], f.Dir.Names()); // nothing is copied until a save would replace the file
+
+        f.Clock.Advance(TimeSpan.FromSeconds(3));
+        save.Save(force: true);
+        save.SetStagePlayCountIncrement("fine");
+        save.Save(force: false);
+
+        var copy = "stage.before-repair-20261223-093003";
+        Assert.Equal([StageSave.FileName, copy], f.Dir.Names());
+        Assert.Equal(original, File.ReadAllBytes(f.Dir.File(copy)));
+        Assert.Equal(
+            """{"Stages":[{"Name":"wrapped","IsFinish":false,"Count":0},{"Name":"fine","IsFinish":false,"Count":8}],"Collection":[{"Name":"sea","Count":0},{"Name":"sky","Count":2}],"TotalPlayDurationSec":3,"Version":2}""",
+            f.ReadPlaintext());
+    }
+
+    /// <summary>A reader holding the old file open sees it whole after a save: the new content arrives under a new name, never in place.</summary>
+    [Theory]
+    [InlineData("progress")]
+    [InlineData("preferences")]
+    public void Saves_replace_the_file_by_renaming_a_complete_one_over_it_by_default(string store)
+    {
+        using var f = new SaveFixture();
+        var save = f.Create();
+        var prefs = new Preferences(f.Dir.Path);
+        Action write = store == "progress"
+            ? () => { save.SetStagePlayCountIncrement("a"); save.Save(force: false); }
+            : () => { prefs.SetInt("k", prefs.GetInt("k") + 1); prefs.Save(); };
+        var path = store == "progress" ? f.SavePath : prefs.FilePath;
+        write();
+        var first = File.ReadAllBytes(path);
+
+        using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        write();
+
+        var seen = new byte[first.Length + 64];
+        var n = reader.Read(seen);
+        Assert.Equal(first, seen[..n]);
+        Assert.NotEqual(first, File.ReadAllBytes(path));
+    }
 }

@@ -73,4 +73,20 @@ public class StageSaveRecordTests
 
         Assert.Equal(["a"], save.DictStage.Keys);
     }
+
+    [Fact]
+    public void A_count_at_the_largest_int_stays_there_and_the_stage_stays_finished()
+    {
+        using var f = new SaveFixture();
+        f.WriteJson($$"""{"Stages":[{"Name":"a","IsFinish":false,"Count":{{int.MaxValue}}},{"Name":"b","IsFinish":false,"Count":{{int.MaxValue - 1}}}],"Version":2}""");
+        var save = f.Create();
+
+        save.SetStagePlayCountIncrement("a");
+        save.SetStagePlayCountIncrement("b");
+        save.SetStagePlayCountIncrement("b");
+
+        Assert.Equal((int.MaxValue, int.MaxValue), (save.GetStagePlayCount("a"), save.GetStagePlayCount("b")));
+        Assert.Equal((int.MaxValue, 2), save.GetTotalStagePlayCount());
+        Assert.True(save.IsDirty);
+    }
 }

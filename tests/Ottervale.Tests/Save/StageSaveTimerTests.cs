@@ -26,6 +26,39 @@ public class StageSaveTimerTests
         Assert.Equal(41, StoredTotal(f));
     }
 
+    [Theory]
+    [InlineData(29.999, false)]
+    [InlineData(30, false)]
+    [InlineData(30.001, true)]
+    public void A_quiet_pause_writes_only_past_30_seconds_of_play(double seconds, bool writes)
+    {
+        using var f = new SaveFixture();
+        var save = f.Create();
+        f.Clock.Advance(TimeSpan.FromSeconds(seconds));
+
+        StageSavePause.Pause(save, pause: true);
+
+        Assert.Equal(writes, File.Exists(f.SavePath));
+        Assert.Equal(writes ? 0 : seconds, save.UnsavedPlayDurationSec, 6);
+    }
+
+    [Fact]
+    public void A_second_pause_while_away_adds_none_of_the_time_away()
+    {
+        using var f = new SaveFixture();
+        var save = f.Create();
+        f.Clock.Advance(TimeSpan.FromSeconds(20));
+        StageSavePause.Pause(save, pause: true);
+        f.Clock.Advance(TimeSpan.FromHours(3));
+
+        StageSavePause.Pause(save, pause: true);
+
+        Assert.False(File.Exists(f.SavePath));
+        Assert.Equal(20, save.CurrentPlayDurationSec());
+        save.Dispose();
+        Assert.Equal(20, StoredTotal(f));
+    }
+
     [Fact]
     public void The_first_run_writes_the_seconds_played_not_time_since_an_unset_start()
     {

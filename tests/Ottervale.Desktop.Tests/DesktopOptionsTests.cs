@@ -1,0 +1,56 @@
+namespace Ottervale.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = DesktopOptions.Parse([]);
+
+        Assert.Equal((null, 1280, 800, false, null, 60, false, null), (o.DataDir, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.ScreenshotPath, o.Frames, o.Stats, o.Scene));
+        Assert.Null(o.SafeArea);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_any_order()
+    {
+        var o = DesktopOptions.Parse(["--safe-area", "10,20.5,0,4", "--stats", "--window", "800X1280", "--data-dir", "some dir",
+            "--frames", "5", "--fullscreen", "--screenshot", "out.png", "--scene", "gallery"]);
+
+        Assert.Equal(("some dir", 800, 1280, true, "out.png", 5, true, "gallery"), (o.DataDir, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.ScreenshotPath, o.Frames, o.Stats, o.Scene));
+        Assert.Equal((10f, 20.5f, 0f, 4f), o.SafeArea);
+    }
+
+    [Fact]
+    public void A_later_value_replaces_an_earlier_one()
+    {
+        var o = DesktopOptions.Parse(["--window", "640x480", "--window", "1024x768", "--data-dir", "a", "--data-dir", "b"]);
+
+        Assert.Equal((1024, 768, "b"), (o.WindowWidth, o.WindowHeight, o.DataDir));
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("unknown option gallery", "gallery")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--screenshot needs a value", "--stats", "--screenshot")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "800")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "800x600x2")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "wide x tall")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "0x600")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "800x-600")]
+    [InlineData("--window needs a value", "--window")]
+    [InlineData("--frames takes a positive number", "--frames", "0")]
+    [InlineData("--frames takes a positive number", "--frames", "ten")]
+    [InlineData("--safe-area takes four non-negative pixel insets", "--safe-area", "1,2,3")]
+    [InlineData("--safe-area takes four non-negative pixel insets", "--safe-area", "1,2,3,4,5")]
+    [InlineData("--safe-area takes four non-negative pixel insets", "--safe-area", "1,2,3,-4")]
+    [InlineData("--safe-area takes four non-negative pixel insets", "--safe-area", "1,2,x,4")]
+    public void A_malformed_line_is_refused_with_the_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+
+        Assert.StartsWith(reason, e.Message);
+    }
+}
