@@ -33,7 +33,7 @@ public sealed class DesktopOptions
                 {
                     var v = Next().Split('x', 'X');
                     if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 64 || h < 64)
-                        throw new FormatException("--window takes WIDTHxHEIGHT, each at least 64");
+                        throw new FormatException("--window takes WIDTHxHEIGHT in pixels, each at least 64 (the window itself is never smaller than 480x480)");
                     (o.WindowWidth, o.WindowHeight) = (w, h);
                     break;
                 }

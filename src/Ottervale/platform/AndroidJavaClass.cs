@@ -7,9 +7,9 @@ public sealed class AndroidJavaClass : AndroidJavaObject
     {
     }
 
-    public void CallStatic(string methodName, params object?[] args) => Peer.Invoke(methodName, args);
+    public void CallStatic(string methodName, params object?[] args) => Peer.Invoke(methodName, Unwrap(args));
 
-    public T CallStatic<T>(string methodName, params object?[] args) => Convert<T>(Peer.Invoke(methodName, args), methodName);
+    public T CallStatic<T>(string methodName, params object?[] args) => Convert<T>(Peer.Invoke(methodName, Unwrap(args)), methodName);
 
     public T GetStatic<T>(string fieldName) => Convert<T>(Peer.Read(fieldName), fieldName);
 }

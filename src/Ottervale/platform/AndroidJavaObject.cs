@@ -7,11 +7,21 @@ public class AndroidJavaObject
 
     public JavaPeer Peer { get; }
 
-    public void Call(string methodName, params object?[] args) => Peer.Invoke(methodName, args);
+    public void Call(string methodName, params object?[] args) => Peer.Invoke(methodName, Unwrap(args));
 
-    public T Call<T>(string methodName, params object?[] args) => Convert<T>(Peer.Invoke(methodName, args), methodName);
+    public T Call<T>(string methodName, params object?[] args) => Convert<T>(Peer.Invoke(methodName, Unwrap(args)), methodName);
 
     public T Get<T>(string fieldName) => Convert<T>(Peer.Read(fieldName), fieldName);
+
+    /// <summary>Bridge references passed as arguments reach the runtime as the objects they stand for.</summary>
+    internal static object?[] Unwrap(object?[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] is AndroidJavaObject o) args[i] = o.Peer;
+        }
+        return args;
+    }
 
     /// <summary>Runtime values come back as peers; callers ask for them as bridge references.</summary>
     internal T Convert<T>(object? value, string member)

@@ -23,11 +23,18 @@ public class PlayTimeTests : LoopTest
 
     private AnalyticsPlayTime PlayTimer(StageSave save)
     {
-        var o = new SceneObject("Play Timer");
-        var timer = o.AddComponent<AnalyticsPlayTime>();
-        timer.StageSave = save;
-        timer.Clock = _clock;
-        return timer;
+        // Made as the project installer makes it: injected before its creation hook reads the clock.
+        ProjectContext.Configure(() => [new Bindings(save, _clock)]);
+        return ProjectContext.EnsureStarted().InstantiateComponent<AnalyticsPlayTime>(new SceneObject("Play Timer"));
+    }
+
+    private sealed class Bindings(StageSave save, TimeProvider clock) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInstance(save).AsSelf();
+            Container.BindInstance(clock).As<TimeProvider>();
+        }
     }
 
     private StageSave Save()

@@ -15,9 +15,15 @@ public class SoundManagerTests : LoopTest
 
     public override void Dispose()
     {
+        // The instance is process-wide; the next test must not find this one still standing.
+        Component.Destroy(_sound);
+        Step();
         AudioDevice.Backend = new NullAudioBackend();
         base.Dispose();
     }
+
+    // A sound sequence still waiting when a test method returns would keep the test runner waiting for it.
+    private void EndGuards() => Step(2, 0.2f);
 
     private static AudioClip Clip(string name) => AudioClip.Create(name, new float[16], 1, 8000);
 
@@ -32,6 +38,7 @@ public class SoundManagerTests : LoopTest
         Step(1, 0.001f); // the guard's delay ends in an update, so give it one
         _sound.PlayOneShot(clip);
         Assert.Equal(starts, _backend.Starts(clip));
+        EndGuards();
     }
 
     [Fact]
@@ -44,6 +51,7 @@ public class SoundManagerTests : LoopTest
         _sound.PlayOneShot(a);
         Assert.Equal(1, _backend.Starts(a));
         Assert.Equal(1, _backend.Starts(b));
+        EndGuards();
     }
 
     [Fact]

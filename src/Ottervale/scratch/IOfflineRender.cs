@@ -1,0 +1,26 @@
+namespace Ottervale.Scratch;
+
+/// <summary>One layer's mask: its off-screen camera, the live render target the stamps accumulate in, and its undo stock.</summary>
+public interface IOfflineRender
+{
+    Camera? Camera { get; set; }
+
+    Observable<Camera?> OnChangeCameraAsObservable();
+
+    RenderTexture? RenderTexture { get; set; }
+
+    Observable<RenderTexture?> OnChangeRenderTextureAsObservable();
+
+    /// <summary>Keeps a device-side copy of the live target; the stock keeps the newest five.</summary>
+    void StockUndo();
+
+    /// <summary>Makes the newest copy the live target; only allowed while <see cref="CanUndo"/>.</summary>
+    void Undo();
+
+    void ClearUndo();
+
+    bool CanUndo { get; }
+
+    /// <summary>Whether the stock holds a copy, on every change of its size; nothing on subscription.</summary>
+    Observable<bool> OnChangeCanUndoAsObservable();
+}

@@ -1,0 +1,23 @@
+namespace Ottervale.Scratch;
+
+/// <summary>The masks of both layers, whose undo stocks always change together.</summary>
+public interface IOfflineRenders
+{
+    IOfflineRender Line { get; }
+
+    IOfflineRender Plane { get; }
+
+    /// <summary>The plane mask for <see cref="AreaType.Plane"/>, the line mask for anything else.</summary>
+    IOfflineRender Get(AreaType type);
+
+    void StockUndo();
+
+    void Undo();
+
+    void ClearUndo();
+
+    bool CanUndo { get; }
+
+    /// <summary>True when both layers can undo, without repeats, once both have published.</summary>
+    Observable<bool> OnChangeCanUndoAsObservable();
+}
