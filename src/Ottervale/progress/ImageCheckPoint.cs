@@ -43,7 +43,9 @@ public sealed class ImageCheckPoint : Component
     private void Repaint()
     {
         if (Texture == null) return;
-        var points = _checkPoint!.Points;
+        // A later stage's grid with the same number of points but another shape needs a picture of its own.
+        if (Texture.Width != _checkPoint!.Size.X || Texture.Height != _checkPoint.Size.Y) CreateTexture();
+        var points = _checkPoint.Points;
         var pixels = Texture.GetPixelData<Color32>();
         var count = Math.Min(points.Length, pixels.Length);
         for (var i = 0; i < count; i++) pixels[i] = points[i] ? Covered : default;

@@ -16,10 +16,12 @@ public abstract class ProgressPlayTest : LoopTest
     protected static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     private readonly StageList _list = new();
+    private readonly HeadlessGraphicsDevice _device = new();
     private Scene? _scene;
 
     protected ProgressPlayTest()
     {
+        GraphicsDevice.Current = _device;
         foreach (var id in new[] { "a", "b", "c" }) _list.StageDatas.Add(new StageList.Stage { _ID = id });
         var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
             brush: new BrushSetting { DrawSize = 8, DrawInterval = 2 },
@@ -89,6 +91,12 @@ public abstract class ProgressPlayTest : LoopTest
     {
         Loop.Scenes.UnloadSceneAsync("MainScene");
         Step(2);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        GraphicsDevice.Unset(_device);
     }
 
     protected static StageObject CreateStage()
