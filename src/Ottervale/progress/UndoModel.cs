@@ -1,0 +1,40 @@
+namespace Ottervale.Scratch;
+
+/// <summary>Fans every undo operation out to the masks, then to the check points; the stocks themselves live there.</summary>
+public sealed class UndoModel : IUndoModel
+{
+    public IOfflineRenders OfflineRenders;
+    public ICheckPoints CheckPoints;
+
+    public UndoModel(IOfflineRenders offlineRenders, ICheckPoints checkPoints)
+    {
+        OfflineRenders = offlineRenders;
+        CheckPoints = checkPoints;
+    }
+
+    public void StockUndo()
+    {
+        OfflineRenders.StockUndo();
+        CheckPoints.StockUndo();
+    }
+
+    /// <summary>Restores the newest step; only allowed while <see cref="CanUndo"/>.</summary>
+    public void Undo()
+    {
+        OfflineRenders.Undo();
+        CheckPoints.Undo();
+    }
+
+    public void ClearUndo()
+    {
+        OfflineRenders.ClearUndo();
+        CheckPoints.ClearUndo();
+    }
+
+    public bool CanUndo => OfflineRenders.CanUndo && CheckPoints.CanUndo;
+
+    public Observable<bool> OnChangeCanUndoAsObservable() =>
+        OfflineRenders.OnChangeCanUndoAsObservable()
+            .CombineLatest(CheckPoints.OnChangeCanUndoAsObservable(), static (masks, grids) => masks && grids)
+            .DistinctUntilChanged();
+}

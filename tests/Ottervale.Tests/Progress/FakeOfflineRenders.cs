@@ -1,0 +1,40 @@
+using R3;
+using Ottervale.Scratch;
+
+namespace Ottervale.Tests.Progress;
+
+public sealed class FakeOfflineRenders : IOfflineRenders
+{
+    public FakeOfflineRender LineMask { get; } = new();
+
+    public FakeOfflineRender PlaneMask { get; } = new();
+
+    public IOfflineRender Line => LineMask;
+
+    public IOfflineRender Plane => PlaneMask;
+
+    public IOfflineRender Get(AreaType type) => type == AreaType.Plane ? Plane : Line;
+
+    public void StockUndo()
+    {
+        LineMask.StockUndo();
+        PlaneMask.StockUndo();
+    }
+
+    public void Undo()
+    {
+        LineMask.Undo();
+        PlaneMask.Undo();
+    }
+
+    public void ClearUndo()
+    {
+        LineMask.ClearUndo();
+        PlaneMask.ClearUndo();
+    }
+
+    public bool CanUndo => LineMask.CanUndo && PlaneMask.CanUndo;
+
+    public Observable<bool> OnChangeCanUndoAsObservable() =>
+        LineMask.OnChangeCanUndoAsObservable().CombineLatest(PlaneMask.OnChangeCanUndoAsObservable(), (a, b) => a && b).DistinctUntilChanged();
+}
