@@ -23,8 +23,13 @@ public sealed class PlayIcons : Component
     public Sprite ZoomOut { get; private set; } = null!;
     public Sprite Next { get; private set; } = null!;
 
-    protected override void Awake()
+    private bool _drawn;
+
+    /// <summary>Draws the icons, once; the scene's builder asks for them before the component's own creation hook runs.</summary>
+    public PlayIcons Drawn()
     {
+        if (_drawn) return this;
+        _drawn = true;
         // Coordinates are in a 0..1 square with y up, stroke widths in the same units.
         Home = Make(
             Polygon(new(0.14f, 0.52f), new(0.5f, 0.86f), new(0.86f, 0.52f)),
@@ -49,11 +54,13 @@ public sealed class PlayIcons : Component
         Plane = Make(
             Disc(new(0.40f, 0.56f), 0.26f),
             Ring(new(0.62f, 0.42f), 0.24f, 0.05f));
-        ZoomIn = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f), Stroke(new(0.40f, 0.48f), new(0.40f, 0.72f), 0.045f) }).ToArray());
-        ZoomOut = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f) }).ToArray());
+        // Each zoom icon shows what the button does from that state: zoomed in it zooms out, and back.
+        ZoomIn = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f) }).ToArray());
+        ZoomOut = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f), Stroke(new(0.40f, 0.48f), new(0.40f, 0.72f), 0.045f) }).ToArray());
         Next = Make(
             Stroke(new(0.16f, 0.50f), new(0.66f, 0.50f), 0.075f),
             Polygon(new(0.52f, 0.80f), new(0.88f, 0.50f), new(0.52f, 0.20f)));
+        return this;
     }
 
     private static IEnumerable<Shape> Magnifier() => new[]

@@ -17,7 +17,7 @@ public static class PlayUIScene
     {
         var canvas = UiFactory.Canvas("Play UI Canvas", PlayScene.Reference, sortingOrder: 10);
         canvas.SceneObject.AddComponent<SetMainCameraToCanvas>();
-        var icons = canvas.SceneObject.AddComponent<PlayIcons>();
+        var icons = canvas.SceneObject.AddComponent<PlayIcons>().Drawn();
         var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
         var layout = safe.SceneObject.AddComponent<PlayScreenLayout>();
 
