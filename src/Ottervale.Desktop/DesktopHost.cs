@@ -15,8 +15,60 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
+    /// <summary>The exit code of a run refused before its window opened: an unknown stage, an unreadable script or assets folder.</summary>
+    public const int RefusedExitCode = 2;
+
+    /// <summary>
+    /// Reads and checks what the command line names before any window opens: the assets folder, the stage and the
+    /// script. Null, with the reason on <paramref name="error"/>, when the run must be refused.
+    /// </summary>
+    public static (StaticSettings Settings, InputScript? Script)? Prepare(DesktopOptions options, TextWriter error)
+    {
+        if (options.AssetsDir is { } assets)
+        {
+            if (!Directory.Exists(Path.Combine(assets, "settings")))
+            {
+                error.WriteLine($"--assets {assets}: there is no settings folder there (the folder must be laid out as assets/ is).");
+                return null;
+            }
+            Application.Configure(assetsDir: assets);
+        }
+        StaticSettings settings;
+        try
+        {
+            settings = GameBoot.LoadSettings();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            error.WriteLine(e.Message);
+            return null;
+        }
+        if (options.Stage is { } id && GameBoot.FindStage(settings, id) == null)
+        {
+            var known = string.Join(", ", settings.StageList.StageDatas.Select(s => s.ID));
+            error.WriteLine($"--stage {id}: the catalog has no such stage; it has {known}.");
+            return null;
+        }
+        InputScript? script = null;
+        if (options.ScriptPath is { } path)
+        {
+            try
+            {
+                script = InputScript.Load(path);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"--script {path}: {e.Message}");
+                return null;
+            }
+        }
+        return (settings, script);
+    }
+
     public int Run()
     {
+        if (Prepare(_options, Console.Error) is not var (settings, script)) return RefusedExitCode;
+
         // The data folder stays held until the process ends; the system drops the hold however it ends.
         using var dataFolder = DesktopStartup.Begin(_options, Console.Error);
         if (dataFolder == null) return DesktopStartup.AlreadyRunningExitCode;
@@ -39,8 +91,11 @@ public sealed class DesktopHost
         var renderer = new SceneRenderer(window.Graphics);
         loop.OnRender(renderer.RenderFrame);
         using var pointers = new RaylibPointerSource(window);
-        EventSystem.Current.Sources.Add(pointers);
-        GameBoot.Start(loop, _options.Scene);
+        // A replayed script stands in for the mouse and the keyboard for the whole run.
+        var player = script == null ? null : new ScriptPlayer(script, window.ToFramebuffer);
+        if (player == null) EventSystem.Current.Sources.Add(pointers);
+        var shots = new List<string>();
+        GameBoot.Start(loop, _options.Scene, _options.Stage, settings);
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -57,7 +112,8 @@ public sealed class DesktopHost
         }
         finally
         {
-            if (_options.Stats) Console.WriteLine(_stats.ToJson());
+            if (_options.DumpDir is { } dump) WriteDump(dump);
+            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs()));
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
             audio.Dispose();
@@ -79,26 +135,101 @@ public sealed class DesktopHost
             if (since < minFrame) Thread.Sleep(minFrame - since);
             var now = clock.Elapsed;
             // A long stall (a dragged window, a debugger) must not become one giant step.
-            var delta = (float)Math.Min((now - last).TotalSeconds, 0.1);
+            // A script's frames each advance game time by exactly 1/60 s, so throttles and tweens land on the same frames in every run.
+            var delta = player != null ? 1f / 60f : (float)Math.Min((now - last).TotalSeconds, 0.1);
             last = now;
 
-            if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            if (player == null)
+            {
+                if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+                ReadKeys(window);
+            }
 
             _stats.BeginFrame();
             window.BeginFrame();
             SyncScreen(loop, window);
+            player?.BeforeFrame(frames + 1, EventSystem.Current.Feed, shots);
             loop.Tick(delta);
+            KeyInput.Clear();
             _stats.EndFrame();
             frames++;
 
-            if (_options.ScreenshotPath is { } shot && frames >= _options.Frames)
+            foreach (var path in shots)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                window.SaveScreenshot(path);
+                Log.Info($"Screenshot written to {Path.GetFullPath(path)} at frame {frames}.");
+            }
+            shots.Clear();
+            // A script's waits move the end of the run back as far as they moved its events.
+            var end = _options.Frames + (player?.Delay ?? 0);
+            if (_options.ScreenshotPath is { } shot && frames >= end)
             {
                 window.SaveScreenshot(shot);
                 Log.Info($"Screenshot written to {Path.GetFullPath(shot)} after {frames} frames.");
                 return false;
             }
+            if (player != null && _options.FramesGiven && frames >= end) return false;
             window.EndFrame();
             return true;
+        }
+    }
+
+    /// <summary>The keys pressed this frame, with the modifiers held, for the screens' shortcuts.</summary>
+    private static void ReadKeys(RaylibWindow window)
+    {
+        for (var key = window.GetKeyPressed(); key != KeyboardKey.Null; key = window.GetKeyPressed())
+        {
+            if (KeyName(key) is not { } name) continue;
+            var mods = KeyModifiers.None;
+            if (window.IsKeyDown(KeyboardKey.LeftControl) || window.IsKeyDown(KeyboardKey.RightControl)) mods |= KeyModifiers.Ctrl;
+            if (window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift)) mods |= KeyModifiers.Shift;
+            if (window.IsKeyDown(KeyboardKey.LeftAlt) || window.IsKeyDown(KeyboardKey.RightAlt)) mods |= KeyModifiers.Alt;
+            KeyInput.Press(name, mods);
+        }
+    }
+
+    /// <summary>The script's name of a key (a letter or digit, Escape, F1 and so on), or null for keys no shortcut uses.</summary>
+    public static string? KeyName(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => ((char)('A' + (key - KeyboardKey.A))).ToString(),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
+        >= KeyboardKey.F1 and <= KeyboardKey.F12 => "F" + (key - KeyboardKey.F1 + 1),
+        KeyboardKey.Escape => "ESCAPE",
+        KeyboardKey.Enter => "ENTER",
+        KeyboardKey.Space => "SPACE",
+        KeyboardKey.Tab => "TAB",
+        KeyboardKey.Backspace => "BACKSPACE",
+        KeyboardKey.PageUp => "PAGEUP",
+        KeyboardKey.PageDown => "PAGEDOWN",
+        KeyboardKey.Home => "HOME",
+        KeyboardKey.End => "END",
+        KeyboardKey.Up => "UP",
+        KeyboardKey.Down => "DOWN",
+        KeyboardKey.Left => "LEFT",
+        KeyboardKey.Right => "RIGHT",
+        _ => null,
+    };
+
+    /// <summary>The last stage's opening time, when a stage was opened.</summary>
+    private static double? StageOpenMs()
+    {
+        var scene = FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene);
+        return scene?.Context is DiContainer { IsDisposed: false } play && play.TryResolve<Ottervale.Scratch.StageObjectLoader>()?.LastOpenDuration is { } d
+            ? d.TotalMilliseconds
+            : null;
+    }
+
+    private static void WriteDump(string dir)
+    {
+        try
+        {
+            StateDump.Write(dir);
+            Log.Info($"Dump written to {Path.GetFullPath(dir)}.");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The dump into {dir} could not be written: {e.Message}");
         }
     }
 

@@ -14,9 +14,17 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     public string? Scene { get; private set; }
     public (float Left, float Top, float Right, float Bottom)? SafeArea { get; private set; }
+    public string? Stage { get; private set; }
+    public string? AssetsDir { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? DumpDir { get; private set; }
+
+    /// <summary>Whether --frames was given (a script run then ends there; otherwise it runs until the window closes).</summary>
+    public bool FramesGiven { get; private set; }
 
     public const string Usage =
-        "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B]";
+        "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B]"
+        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR]";
 
     /// <summary>Parses the arguments; a malformed line throws <see cref="FormatException"/> with the reason.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -42,6 +50,7 @@ public sealed class DesktopOptions
                 case "--frames":
                     if (!int.TryParse(Next(), out var n) || n < 1) throw new FormatException("--frames takes a positive number");
                     o.Frames = n;
+                    o.FramesGiven = true;
                     break;
                 case "--stats": o.Stats = true; break;
                 case "--scene": o.Scene = Next(); break;
@@ -54,6 +63,10 @@ public sealed class DesktopOptions
                     o.SafeArea = (f[0], f[1], f[2], f[3]);
                     break;
                 }
+                case "--stage": o.Stage = Next(); break;
+                case "--assets": o.AssetsDir = Next(); break;
+                case "--script": o.ScriptPath = Next(); break;
+                case "--dump": o.DumpDir = Next(); break;
                 default: throw new FormatException($"unknown option {a}");
             }
         }

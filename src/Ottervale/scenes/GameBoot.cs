@@ -1,22 +1,41 @@
 namespace Ottervale;
 
-/// <summary>Starts the game on a frame loop: reads the settings, configures the project container and loads the first scene.</summary>
+/// <summary>Starts the game on a frame loop: reads the settings, configures the project container and brings up the first screen.</summary>
 public static class GameBoot
 {
-    public static StaticSettings Start(FrameLoop loop, string? firstScene = null)
+    /// <summary>
+    /// Starts the project container, whose scene-name manager wants the selection screen and loads the transition
+    /// scene that switches to it. With <paramref name="stageId"/>, that stage is selected once the manager has cleared
+    /// the selection, so the play screen opens straight away. <paramref name="firstScene"/> "gallery" opens the widget
+    /// gallery on its own instead.
+    /// </summary>
+    public static StaticSettings Start(FrameLoop loop, string? firstScene = null, string? stageId = null, StaticSettings? settings = null)
     {
-        var settings = StaticSettings.Load(Path.Combine(Application.AssetsPath, "settings"));
+        settings ??= LoadSettings();
+        var stage = stageId == null ? null : FindStage(settings, stageId) ?? throw new ArgumentException($"The catalog has no stage '{stageId}'.");
         ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });
-        GameScenes.Register(loop.Scenes);
-        var name = firstScene switch
+        switch (firstScene)
         {
-            null or "" => GameScenes.Welcome,
-            "gallery" => GameScenes.Gallery,
-            _ => firstScene,
-        };
-        if (!loop.Scenes.IsRegistered(name)) throw new ArgumentException($"There is no scene '{firstScene}'.");
-        // A scene that fails to load is logged by the scene manager.
-        _ = loop.Scenes.LoadSceneAsync(name);
+            case null or "" or GameScenes.StageSelect:
+                GameScenes.Register(loop.Scenes);
+                var project = ProjectContext.EnsureStarted();
+                if (stage != null) project.Resolve<IStageSelector>().Stage = stage;
+                break;
+            case "gallery" or GameScenes.Gallery:
+                GameScenes.Register(loop.Scenes, switchScreens: false);
+                // A scene that fails to load is logged by the scene manager.
+                _ = loop.Scenes.LoadSceneAsync(GameScenes.Gallery);
+                break;
+            default:
+                throw new ArgumentException($"There is no scene '{firstScene}'.");
+        }
         return settings;
     }
+
+    /// <summary>The settings assets of the assets folder in use.</summary>
+    public static StaticSettings LoadSettings() => StaticSettings.Load(Path.Combine(Application.AssetsPath, "settings"));
+
+    /// <summary>The catalog's stage of that ID, or null.</summary>
+    public static StageList.Stage? FindStage(IStaticSettings settings, string id) =>
+        settings.StageList.StageDatas.FirstOrDefault(s => s.ID == id);
 }

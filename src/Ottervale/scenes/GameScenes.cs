@@ -1,17 +1,34 @@
+using Ottervale.Scratch;
+
 namespace Ottervale;
 
 /// <summary>The scenes of the game, registered by name and path.</summary>
 public static class GameScenes
 {
-    public const string Welcome = "Welcome";
+    public const string StageSelect = "StageSelect";
+    public const string MainScene = "MainScene";
+    public const string MainUI = "MainUI";
     public const string Gallery = "Gallery";
     public const string Transition = SceneNameManager.TransitionSceneName;
 
-    public static void Register(SceneManager scenes)
+    /// <summary>
+    /// Registers every scene. With <paramref name="switchScreens"/> the transition scene carries the switch that
+    /// follows the wanted scene set; without it (the widget gallery) no screen is loaded behind the caller's back.
+    /// </summary>
+    public static void Register(SceneManager scenes, bool switchScreens = true)
     {
-        scenes.Register(new SceneDefinition(Welcome, "Scenes/" + Welcome, WelcomeScene.Build));
+        // Until the selection screen exists, the first screen stands in for it.
+        scenes.Register(new SceneDefinition(StageSelect, "Scenes/" + StageSelect, WelcomeScene.Build));
+        scenes.Register(new SceneDefinition(MainScene, "Scenes/" + MainScene, PlayScene.Build)
+        {
+            Installers = () => new Installer[] { new ScratchInstaller() },
+        });
+        scenes.Register(new SceneDefinition(MainUI, "Scenes/" + MainUI, PlayUIScene.Build) { ContainerFrom = MainScene });
         scenes.Register(new SceneDefinition(Gallery, "Scenes/" + Gallery, GalleryScene.Build));
         // Loaded once at start-up and kept for the whole run; the curtain between screens will live here.
-        scenes.Register(new SceneDefinition(Transition, "Scenes/" + Transition, _ => { }));
+        scenes.Register(new SceneDefinition(Transition, "Scenes/" + Transition, _ =>
+        {
+            if (switchScreens) new SceneObject("Scene Switch").AddComponent<SceneSetSwitch>();
+        }));
     }
 }

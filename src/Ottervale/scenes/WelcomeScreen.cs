@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Ottervale;
 
-/// <summary>Runs the first screen: binds the setting switches, fills the picture list and changes the featured picture.</summary>
+/// <summary>
+/// Runs the first screen: binds the setting switches, fills the picture list and shows the picture that "Next
+/// picture" opens. A row of the list, or the button, selects its stage, which opens the play screen.
+/// </summary>
 public sealed class WelcomeScreen : Component
 {
     [Inject] public IStaticSettings Settings = null!;
+    [Inject(Optional = true)] public IStageSelector? StageSelector;
 
     public RoundRect Picture = null!;
     public Button NextButton = null!;
@@ -19,8 +23,9 @@ public sealed class WelcomeScreen : Component
     {
         foreach (var t in SceneObject.GetComponentsInChildren<VibrateSettingToggle>()) t.Initialize();
         foreach (var t in SceneObject.GetComponentsInChildren<CanvasScaleDumpingSettingToggle>()) t.Initialize();
-        NextButton.OnClickAsObservable().ThrottleFirst(TimeSpan.FromSeconds(0.25)).Subscribe(_ => ShowFeatured(_featured + 1)).AddTo(this);
-        ShowFeatured(0);
+        // The button opens the picture it shows: the one the selector's walk through the catalog comes to next.
+        NextButton.OnClickAsObservable().ThrottleFirst(TimeSpan.FromSeconds(1)).Subscribe(_ => StageSelector?.NextStage()).AddTo(this);
+        ShowFeatured(StageSelector is StageSelector walk ? walk.StageIndex + 1 : 0);
         FillList();
     }
 
@@ -39,7 +44,12 @@ public sealed class WelcomeScreen : Component
             var row = SceneObject.CreateUI(stage.ID, ListContent).RectTransform!;
             row.SizeDelta = new Vector2(0, 96);
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 96;
-            UiFactory.Panel(row, Color.White, 18);
+            var open = UiFactory.Button(row, Color.White, 18);
+            var picked = stage;
+            open.OnClickAsObservable().ThrottleFirst(TimeSpan.FromSeconds(1)).Subscribe(_ =>
+            {
+                if (StageSelector != null) StageSelector.Stage = picked;
+            }).AddTo(this);
             var thumb = UiFactory.At("Thumbnail", row, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(76, 76));
             var thumbGraphic = UiFactory.Panel(thumb, Color.White, 14);
             var name = UiFactory.Rect("Name", row, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(104, 2), new Vector2(-128, 36));

@@ -4,7 +4,9 @@ namespace Ottervale.Scratch;
 
 /// <summary>
 /// Turns two-finger gestures into the canvas's scale and position: the image follows the fingers' midpoint and
-/// zooms around it by the change of their distance, inside the limits of the stage settings on every step. Its
+/// zooms around it by the change of their distance, inside the limits of the stage settings on every step.
+/// A zoom left below the snapping scale snaps back to the minimum, centred, on a step that does not grow it and when
+/// the pinch ends. Its
 /// own rectangle is the viewport; finger positions are taken relative to the viewport's centre.
 /// </summary>
 public sealed class CanvasController : Component, ITouchEvent
@@ -74,16 +76,28 @@ public sealed class CanvasController : Component, ITouchEvent
         var r = d0 > 0f ? d / d0 : 1f;
         model.Scale *= r;
         model.Position += (model.Position - a) * (r - 1f);
-        var (p, s) = model.CalcLimit(settings.ScaleMin, settings.ScaleMinInclude, settings.ScaleMax, settings.MoveMarginPix);
-        model.Position = p;
-        model.Scale = s;
+        // A step that grows the zoom keeps it even below the snapping scale, so a slow pinch or a smooth wheel can
+        // zoom in from the minimum in steps smaller than the snap; the snap waits for the pinch to end.
+        var snapBelow = r > 1f ? settings.ScaleMin : settings.ScaleMinInclude;
+        ApplyLimit(model, settings, snapBelow);
     }
 
     public void OnPointerUpEvent(PointerEventData eventData)
     {
         if (CanvasModel == null) return;
+        var pinching = DictPointer.Count == 2;
         DictPointer.Remove(eventData.PointerId);
+        // The pinch is over once one of its fingers lifts: a zoom left below the snapping scale snaps back now.
+        if (pinching && DictPointer.Count < 2 && StaticSettings?.StageSetting is { } settings)
+            ApplyLimit(CanvasModel, settings, settings.ScaleMinInclude);
         if (DictPointer.Count == 0) CanvasModel.MoveEnd();
+    }
+
+    private static void ApplyLimit(ICanvasModel model, StageSetting settings, float snapBelow)
+    {
+        var (p, s) = model.CalcLimit(settings.ScaleMin, snapBelow, settings.ScaleMax, settings.MoveMarginPix);
+        model.Position = p;
+        model.Scale = s;
     }
 
     /// <summary>A record's screen position in the viewport's terms, measured from the viewport's centre.</summary>

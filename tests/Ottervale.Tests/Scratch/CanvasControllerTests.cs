@@ -95,4 +95,38 @@ public class CanvasControllerTests : PlayAreaTest
         Assert.Equal(Vector2.Zero, CanvasModel.Position);
         Assert.Equal(0, _ends);
     }
+
+    [Theory]
+    // Pinch steps of 2 % each, from the minimum, with the shipped snap at 1.05: the zoom grows past the snap.
+    [InlineData(10, 1.02f * 1.02f * 1.02f * 1.02f * 1.02f * 1.02f * 1.02f * 1.02f * 1.02f * 1.02f)]
+    // Two such steps end the pinch below the snap: it snaps back, centred, when the fingers lift.
+    [InlineData(2, 1f)]
+    public void A_slow_pinch_grows_past_the_snapping_scale_and_a_pinch_left_below_it_snaps_back_on_release(int steps, float expected)
+    {
+        Settings.StageSetting.ScaleMinInclude = 1.05f;
+        Land(-50, 50);
+        var right = 50f;
+        for (var i = 0; i < steps; i++)
+        {
+            // Distance d to 1.02 d, the left finger staying put.
+            right = -50f + (right + 50f) * 1.02f;
+            DragRight(right);
+            Assert.True(CanvasModel.Scale > 1f, $"step {i + 1} snapped back to {CanvasModel.Scale}");
+        }
+        Lift();
+        Assert.Equal(expected, CanvasModel.Scale, 3);
+        if (expected == 1f) Assert.Equal(Vector2.Zero, CanvasModel.Position);
+    }
+
+    [Fact]
+    public void A_step_that_shrinks_the_zoom_below_the_snapping_scale_still_snaps_at_once()
+    {
+        Settings.StageSetting.ScaleMinInclude = 1.05f;
+        CanvasModel.Scale = 1.1f;
+        CanvasModel.Position = new Vector2(20, 0);
+        Land(-50, 50);
+        DragRight(40); // distance 100 to 90: scale 0.99
+        Assert.Equal(1f, CanvasModel.Scale);
+        Assert.Equal(Vector2.Zero, CanvasModel.Position);
+    }
 }

@@ -38,7 +38,7 @@ public class ScreenLayoutTests : LoopTest
     public static TheoryData<string, int, int, float, float, float, float> Windows()
     {
         var data = new TheoryData<string, int, int, float, float, float, float>();
-        foreach (var scene in new[] { GameScenes.Welcome, GameScenes.Gallery })
+        foreach (var scene in new[] { GameScenes.StageSelect, GameScenes.Gallery })
         {
             data.Add(scene, 1280, 800, 0, 0, 0, 0);
             data.Add(scene, 800, 1280, 0, 0, 0, 0);
@@ -59,7 +59,7 @@ public class ScreenLayoutTests : LoopTest
     {
         Open(scene, width, height, left, top, right, bottom);
         var safe = Screen.SafeArea;
-        var blocks = (scene == GameScenes.Welcome ? WelcomeBlocks : GalleryBlocks).Select(Named).ToArray();
+        var blocks = (scene == GameScenes.StageSelect ? WelcomeBlocks : GalleryBlocks).Select(Named).ToArray();
         var rects = blocks.Select(OnScreen).ToArray();
         for (var i = 0; i < blocks.Length; i++)
         {
@@ -81,7 +81,7 @@ public class ScreenLayoutTests : LoopTest
     [Fact]
     public void The_first_screen_keeps_its_margins_through_resizes()
     {
-        Open(GameScenes.Welcome, 1280, 800, 40, 200, 40, 30);
+        Open(GameScenes.StageSelect, 1280, 800, 40, 200, 40, 30);
         var safeArea = Named("Safe Area");
         foreach (var (w, h) in new[] { (1280, 800), (1280, 480), (800, 1280), (480, 850), (1920, 1080) })
         {

@@ -1,0 +1,91 @@
+using System.Text;
+using System.Text.Json;
+using Ottervale.Scratch;
+
+namespace Ottervale.Desktop;
+
+/// <summary>
+/// The <c>--dump</c> output: <c>state.json</c> with the open stage's counts, progress, flags, zoom and brush (or
+/// <c>"stage":null</c> when none is open), written at exit after the frame's drawing is done.
+/// </summary>
+public static class StateDump
+{
+    public const string StateFileName = "state.json";
+
+    /// <summary>The play screen's state now, or null when no stage is open.</summary>
+    public static PlayState? Capture()
+    {
+        var scene = FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene);
+        if (scene?.Context is not DiContainer play || play.IsDisposed) return null;
+        var loader = play.TryResolve<StageObjectLoader>();
+        if (loader?.ShownStage is not { } stage) return null;
+        var stages = play.TryResolve<IStageObjectManager>();
+        var brush = play.TryResolve<IBrushModel>();
+        var canvas = play.TryResolve<ICanvasModel>();
+        var save = ProjectContext.Container?.TryResolve<StageSave>();
+        return new PlayState(stage.ID)
+        {
+            DrawLine = stages?.DrawLine ?? false,
+            DrawPlane = stages?.DrawPlane ?? false,
+            Scale = canvas?.Scale ?? 1f,
+            BrushType = (brush?.BrushType ?? Ottervale.Scratch.BrushType.Scratch).ToString(),
+            AreaType = (brush?.BrushAreaType ?? Ottervale.AreaType.Line).ToString(),
+            PlayCount = save != null && save.DictStage.TryGetValue(stage.ID, out var record) ? record.Count : 0,
+        };
+    }
+
+    /// <summary>The state as one JSON object, its members in the dump's fixed order.</summary>
+    public static string ToJson(PlayState? state)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            if (state == null)
+            {
+                w.WriteNull("stage");
+            }
+            else
+            {
+                w.WriteString("stage", state.Stage);
+                Counts(w, "line", state.Line);
+                Counts(w, "plane", state.Plane);
+                w.WriteBoolean("drawLine", state.DrawLine);
+                w.WriteBoolean("drawPlane", state.DrawPlane);
+                if (state.CanUndo is { } canUndo) w.WriteBoolean("canUndo", canUndo);
+                else w.WriteNull("canUndo");
+                w.WriteNumber("scale", state.Scale);
+                w.WriteString("brushType", state.BrushType);
+                w.WriteString("areaType", state.AreaType);
+                w.WriteNumber("playCount", state.PlayCount);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void Counts(Utf8JsonWriter w, string name, (int Checked, int Total, float Progress)? counts)
+    {
+        w.WriteStartObject(name);
+        if (counts is { } c)
+        {
+            w.WriteNumber("checked", c.Checked);
+            w.WriteNumber("total", c.Total);
+            w.WriteNumber("progress", c.Progress);
+        }
+        else
+        {
+            w.WriteNull("checked");
+            w.WriteNull("total");
+            w.WriteNull("progress");
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>Writes the dump into <paramref name="dir"/> (made when missing).</summary>
+    public static void Write(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, StateFileName), ToJson(Capture()) + "\n");
+    }
+}

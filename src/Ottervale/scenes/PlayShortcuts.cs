@@ -1,0 +1,36 @@
+namespace Ottervale;
+
+/// <summary>
+/// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, B brush type,
+/// L layer, Z zoom, N next picture, Escape home. Each acts only with exactly its modifiers, and none acts while the
+/// screens switch, a stage loads or an overlay is up.
+/// </summary>
+public sealed class PlayShortcuts : Component
+{
+    public Button? Home;
+    public Button? Undo;
+    public Button? BrushType;
+    public Button? Layer;
+    public Button? Zoom;
+    public Button? Next;
+
+    protected override void Update()
+    {
+        var pressed = KeyInput.Pressed;
+        if (pressed.Count == 0 || PlayInputGate.IsHeld()) return;
+        for (var i = 0; i < pressed.Count; i++)
+            if (ButtonFor(pressed[i]) is { } button && button.IsAlive()) button.Press();
+    }
+
+    /// <summary>The button a key press stands for, or null.</summary>
+    public Button? ButtonFor(KeyPress press) => (press.Key, press.Modifiers) switch
+    {
+        ("Z", KeyModifiers.Ctrl) => Undo,
+        ("B", KeyModifiers.None) => BrushType,
+        ("L", KeyModifiers.None) => Layer,
+        ("Z", KeyModifiers.None) => Zoom,
+        ("N", KeyModifiers.None) => Next,
+        ("ESCAPE", KeyModifiers.None) => Home,
+        _ => null,
+    };
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Ottervale.Scratch;
+
+namespace Ottervale;
+
+/// <summary>
+/// The play screen's UI, drawn through the play scene's camera above the picture: the toolbar of drawn icons (home,
+/// undo, brush type, layer, zoom, next picture) with a label under each, the two progress bars with the target marker
+/// on the line bar, the two zoom hints, the loading indicator, the message for a picture that cannot be opened, and
+/// the keyboard shortcuts.
+/// </summary>
+public static class PlayUIScene
+{
+    public static readonly Color Face = Color.FromHex("#FFFDF8");
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("Play UI Canvas", PlayScene.Reference, sortingOrder: 10);
+        canvas.SceneObject.AddComponent<SetMainCameraToCanvas>();
+        var icons = canvas.SceneObject.AddComponent<PlayIcons>().Drawn();
+        var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
+        var layout = safe.SceneObject.AddComponent<PlayScreenLayout>();
+
+        var toolbar = UiFactory.Rect("Toolbar", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(112, 600));
+        UiFactory.Panel(toolbar, new Color(1, 1, 1, 0.92f), 24);
+        var home = ToolButton(toolbar, "Home Button", "Home", icons.Home, out _);
+        var undo = ToolButton(toolbar, "Undo Button", "Undo", icons.Undo, out _);
+        var brush = ToolButton(toolbar, "Brush Button", "Brush", icons.Scratch, out var brushIcon);
+        var layer = ToolButton(toolbar, "Layer Button", "Layer", icons.Line, out var layerIcon);
+        var zoom = ToolButton(toolbar, "Zoom Button", "Zoom", icons.ZoomOut, out var zoomIcon);
+        var next = ToolButton(toolbar, "Next Button", "Next", icons.Next, out _);
+
+        brush.SceneObject.AddComponent<BrushTypeToggleOnButtonClick>();
+        var typeView = brushIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeBurshType>();
+        (typeView.Scratch, typeView.Draw) = (icons.Scratch, icons.Draw);
+        layer.SceneObject.AddComponent<BrushAreaTypeToggleOnButtonClick>();
+        var areaView = layerIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeBurshArea>();
+        (areaView.Line, areaView.Plane) = (icons.Line, icons.Plane);
+        zoom.SceneObject.AddComponent<CanvasZoomToggleOnButtonClick>();
+        var zoomSprite = zoomIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeCanvasZoom>();
+        (zoomSprite.ZoomIn, zoomSprite.ZoomOut) = (icons.ZoomIn, icons.ZoomOut);
+        var zoomColour = zoomIcon.SceneObject.AddComponent<UpdateImageColorOnChangeCanvasZoom>();
+        (zoomColour.ZoomIn, zoomColour.ZoomOut) = (UiFactory.Accent, UiFactory.Ink);
+        // Nothing can be undone until the undo stock exists.
+        undo.Interactable = false;
+        var stageButtons = toolbar.SceneObject.AddComponent<InterimStageButtons>();
+        (stageButtons.Home, stageButtons.Next) = (home, next);
+
+        var bars = UiFactory.Rect("Progress Bars", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 64));
+        var finish = ProjectContext.Container?.TryResolve<IStaticSettings>()?.StageSetting.LineFinishRatio ?? 0.95f;
+        ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, finish);
+        ProgressBar(bars, "Plane Progress", "Colours", 0f, UiFactory.Leaf, null);
+
+        Hint<ShowInfoAnimationOnChangeCanvasZoom>(safe, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture", 0.78f);
+        Hint<ShowInfoAnimationOnChangeCanvasZoom2>(safe, "Scale Info", "Zoomed in: the brush keeps its size on the screen", 0.66f);
+
+        var loading = UiFactory.Fill("Loading", safe);
+        var loadingCard = UiFactory.At("Card", loading, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 150));
+        UiFactory.Panel(loadingCard, new Color(1, 1, 1, 0.95f), 28);
+        var spinner = UiFactory.At("Spinner", loadingCard, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(48, 48));
+        UiFactory.Image(spinner, UiFactory.Accent, icons.Undo).RaycastTarget = false;
+        var loadingText = UiFactory.Rect("Text", loadingCard, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(-24, 40));
+        UiFactory.Label(loadingText, "Opening the picture…", 24, UiFactory.Ink);
+        var indicator = loading.SceneObject.AddComponent<PlayLoadingIndicator>();
+        indicator.Panel = loadingCard.SceneObject;
+        indicator.Spinner = spinner;
+
+        var failure = UiFactory.Fill("Failure", safe);
+        var failurePanel = UiFactory.Fill("Panel", failure);
+        UiFactory.Image(failurePanel, new Color(0.17f, 0.16f, 0.2f, 0.55f));
+        var card = UiFactory.At("Card", failurePanel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 240));
+        UiFactory.Panel(card, Face, 28);
+        var message = UiFactory.Rect("Message", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(-48, 90));
+        var messageText = UiFactory.Label(message, "The picture could not be opened.", 26, UiFactory.Ink);
+        var back = UiFactory.At("Home Button", card, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(280, 64));
+        var backButton = UiFactory.Button(back, UiFactory.Accent, 32);
+        UiFactory.LabelOver(back, "Back to the pictures", 22, Color.White, bold: true);
+        var failureView = failure.SceneObject.AddComponent<StageFailureMessage>();
+        (failureView.Panel, failureView.Message, failureView.HomeButton) = (failurePanel.SceneObject, messageText, backButton);
+        failurePanel.SceneObject.SetActive(false);
+
+        var shortcuts = canvas.SceneObject.AddComponent<PlayShortcuts>();
+        (shortcuts.Home, shortcuts.Undo, shortcuts.BrushType, shortcuts.Layer, shortcuts.Zoom, shortcuts.Next) = (home, undo, brush, layer, zoom, next);
+
+        layout.Toolbar = toolbar;
+        layout.Bars = bars;
+        foreach (var b in new[] { home, undo, brush, layer, zoom, next }) layout.Buttons.Add(b.SceneObject.RectTransform!);
+    }
+
+    /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>
+    private static Button ToolButton(RectTransform toolbar, string name, string label, Sprite icon, out Image iconImage)
+    {
+        var rt = UiFactory.At(name, toolbar, Vector2.Zero, Vector2.Zero, new Vector2(84, 84));
+        var button = UiFactory.Button(rt, Face, 22);
+        button.Colors = button.Colors with { HighlightedColor = Color.FromHex("#FCE3DA"), PressedColor = Color.FromHex("#F3B9A8") };
+        rt.SceneObject.AddComponent<CanvasGroup>();
+        rt.SceneObject.AddComponent<ButtonDisabledLook>();
+        var iconRt = UiFactory.Rect("Icon", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(52, 52));
+        iconImage = UiFactory.Image(iconRt, UiFactory.Ink, icon);
+        iconImage.RaycastTarget = false;
+        var labelRt = UiFactory.Rect("Label", rt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 22));
+        UiFactory.Label(labelRt, label, 17, UiFactory.Ink);
+        return button;
+    }
+
+    /// <summary>A progress bar in the bars row: its track, its fill (empty until progress is measured) and, on the line bar, the target marker.</summary>
+    private static void ProgressBar(RectTransform bars, string name, string label, float anchorY, Color fill, float? target)
+    {
+        var row = UiFactory.Rect(name, bars, new Vector2(0, anchorY), new Vector2(1, anchorY), new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(0, 26));
+        var caption = UiFactory.Rect("Caption", row, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 0));
+        UiFactory.Label(caption, label, 18, UiFactory.Ink, TextAnchor.MiddleLeft);
+        var track = UiFactory.Rect("Track", row, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(-104, -6));
+        UiFactory.Panel(track, new Color(1, 1, 1, 0.9f), 10);
+        var bar = UiFactory.Rect("Fill", track, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0));
+        UiFactory.Panel(bar, fill, 10);
+        if (target is not { } t) return;
+        var marker = UiFactory.Rect("Target", track, new Vector2(t, 0), new Vector2(t, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 10));
+        UiFactory.Panel(marker, UiFactory.Accent, 2);
+    }
+
+    /// <summary>A hint card that fades in while its animator's "Show" is on and out when it goes off.</summary>
+    private static void Hint<T>(RectTransform parent, string name, string text, float anchorY) where T : Component, new()
+    {
+        var rt = UiFactory.Rect(name, parent, new Vector2(0.5f, anchorY), new Vector2(0.5f, anchorY), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 56));
+        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), 28).RaycastTarget = false;
+        UiFactory.LabelOver(rt, text, 20, Color.White, margin: 16);
+        var group = rt.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        var controller = new AnimatorController(name).AddBool("Show");
+        var hidden = controller.AddState("Hidden", new AnimationClip("Hidden").Add(CurveBinding.Property<CanvasGroup>("Alpha", AnimationCurve.Constant(0, 0.01f, 0))));
+        var shown = controller.AddState("Show", new AnimationClip("Show").Add(CurveBinding.Property<CanvasGroup>("Alpha", AnimationCurve.EaseInOut(0, 0, 0.25f, 1))));
+        var hide = controller.AddState("Hide", new AnimationClip("Hide").Add(CurveBinding.Property<CanvasGroup>("Alpha", AnimationCurve.EaseInOut(0, 1, 0.25f, 0))));
+        controller.DefaultState = hidden;
+        hidden.AddTransition(shown).When("Show", true);
+        hide.AddTransition(shown).When("Show", true);
+        shown.AddTransition(hide).When("Show", false);
+        rt.SceneObject.AddComponent<Animator>().Controller = controller;
+        rt.SceneObject.AddComponent<T>();
+    }
+}

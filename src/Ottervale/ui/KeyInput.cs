@@ -1,0 +1,17 @@
+namespace Ottervale;
+
+/// <summary>
+/// The keys pressed in the current frame, fed by the desktop (the keyboard, or a replayed script) before the frame
+/// runs and cleared after it; the screens' shortcuts read them in the update phase.
+/// </summary>
+public static class KeyInput
+{
+    private static readonly List<KeyPress> _pressed = new(8);
+
+    public static IReadOnlyList<KeyPress> Pressed => _pressed;
+
+    public static void Press(string key, KeyModifiers modifiers = KeyModifiers.None) =>
+        _pressed.Add(new KeyPress(key.ToUpperInvariant(), modifiers));
+
+    public static void Clear() => _pressed.Clear();
+}
