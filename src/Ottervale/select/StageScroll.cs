@@ -52,6 +52,7 @@ public sealed partial class StageScroll : Component
     // Where each stage and collection lies in the layout, for placing cells that already exist again.
     private readonly Dictionary<string, (int Set, int Index)> _stagePlaces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _collectionPlaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> _setPlaces = new();
 
     public ScrollRect ScrollRect => this.GetComponentInstance(ref _ScrollRect)!;
 
@@ -95,10 +96,12 @@ public sealed partial class StageScroll : Component
         Datas = new List<SetElement>(StaticSettings.StageList.SetDatas.Count);
         _stagePlaces.Clear();
         _collectionPlaces.Clear();
+        _setPlaces.Clear();
         foreach (var set in StaticSettings.StageList.SetDatas)
         {
             for (var j = 0; j < set.Stages.Count; j++) _stagePlaces[set.Stages[j]] = (Datas.Count, j);
             if (set.HasCollection) _collectionPlaces.TryAdd(set.CollectionID, Datas.Count);
+            _setPlaces.TryAdd(set.ID, Datas.Count);
             Datas.Add(new SetElement { Data = set });
         }
         Build();
@@ -409,9 +412,9 @@ public sealed partial class StageScroll : Component
         var name = StageSelectModel.SelectStageName;
         if (Datas == null || string.IsNullOrEmpty(name)) return false;
         var list = StaticSettings.StageList;
-        if (!list.DictStage.TryGetValue(name, out var stage) || !list.DictSetData.TryGetValue(stage.SetID, out var set)) return false;
-        if (set.ID < 0 || set.ID >= Datas.Count || Datas[set.ID].Data != set) return false;
-        var e = Datas[set.ID];
+        // Sets are found by their ID rather than taken as list indices: the shipped catalog numbers them from 1.
+        if (!list.DictStage.TryGetValue(name, out var stage) || !_setPlaces.TryGetValue(stage.SetID, out var index)) return false;
+        var e = Datas[index];
         var j = Math.Max(0, e.Data.Stages.LastIndexOf(name));
         position = e.CellPosition + (CellSize.Y + Spacing) * (j / Math.Max(1, CellCountParRow));
         return true;
