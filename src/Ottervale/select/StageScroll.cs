@@ -242,6 +242,17 @@ public sealed partial class StageScroll : Component
         var step = CellSize.Y + Spacing;
         var stages = StaticSettings.StageList.DictStage;
         var collections = StaticSettings.StageList.DictCollection;
+        // Cells that left the window go back first, so a jump reuses them instead of making new ones.
+        for (var i = Cells.Count - 1; i >= 0; i--)
+        {
+            var y = Cells[i].RectTransform.AnchoredPosition.Y;
+            if (CellSize.Y - y <= minPos || maxPos <= -y) RemoveCell(Cells[i]);
+        }
+        for (var i = CellCollections.Count - 1; i >= 0; i--)
+        {
+            var y = CellCollections[i].RectTransform.AnchoredPosition.Y;
+            if (CellCollectionSize.Y - y <= minPos || maxPos <= -y) RemoveCell(CellCollections[i]);
+        }
         foreach (var e in Datas)
         {
             if (minPos > e.Position + e.Size || e.Position > maxPos) continue;
@@ -263,16 +274,6 @@ public sealed partial class StageScroll : Component
                 var (cell, created) = AddCell(stage);
                 Place(cell.RectTransform, CellSize, target, created, animationDuration, useAnimation);
             }
-        }
-        for (var i = Cells.Count - 1; i >= 0; i--)
-        {
-            var y = Cells[i].RectTransform.AnchoredPosition.Y;
-            if (CellSize.Y - y <= minPos || maxPos <= -y) RemoveCell(Cells[i]);
-        }
-        for (var i = CellCollections.Count - 1; i >= 0; i--)
-        {
-            var y = CellCollections[i].RectTransform.AnchoredPosition.Y;
-            if (CellCollectionSize.Y - y <= minPos || maxPos <= -y) RemoveCell(CellCollections[i]);
         }
         foreach (var e in Datas)
         {
