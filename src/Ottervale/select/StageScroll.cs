@@ -53,6 +53,7 @@ public sealed partial class StageScroll : Component
     private readonly Dictionary<string, (int Set, int Index)> _stagePlaces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _collectionPlaces = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _setPlaces = new();
+    private readonly HashSet<StageScrollCellCollection> _noAdvertiseWatched = new();
 
     public ScrollRect ScrollRect => this.GetComponentInstance(ref _ScrollRect)!;
 
@@ -356,7 +357,8 @@ public sealed partial class StageScroll : Component
         cell.StageScroll = this;
         cell.Init(collection);
         cell.Transform.SetParent(Content);
-        cell.OnShowNoAdvertizeAsObservable().Subscribe(_ => ShowNoAdvertise()).AddTo(this);
+        // A reused cell is already watched; watching it again would show the notice once per reuse.
+        if (_noAdvertiseWatched.Add(cell)) cell.OnShowNoAdvertizeAsObservable().Subscribe(_ => ShowNoAdvertise()).AddTo(this);
         CellCollections.Add(cell);
         DictCellCollection.Add(collection.Name, cell);
         return (cell, true);

@@ -49,7 +49,8 @@ public sealed class StageScrollCell : Component, IDisposableList
         Button.OnClickAsObservable()
             .Where(_ => StageSelector != null && Stage != null && !StageSelectModel.IsLockStage(Stage.ID))
             .Subscribe(_ => Tap())
-            .AddTo(this);
+            // Bound to the component, not to the list that Cancel empties whenever the cell is recycled.
+            .AddTo((Component)this);
     }
 
     public void Init(StageList.Stage stage)

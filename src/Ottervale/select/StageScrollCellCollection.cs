@@ -43,11 +43,12 @@ public sealed class StageScrollCellCollection : Component, IDisposableList
 
     protected override void Awake()
     {
-        ButtonAd.OnClickAsObservable().Subscribe(_ => ShowAd().Forget()).AddTo(this);
+        // Bound to the component, not to the list that Cancel empties whenever the cell is recycled.
+        ButtonAd.OnClickAsObservable().Subscribe(_ => ShowAd().Forget()).AddTo((Component)this);
         StageSave.OnChangeCollectionCountAsObservable()
             .Where(e => Collection != null && e.name == Collection.Name)
             .Subscribe(_ => UpdateAdCount())
-            .AddTo(this);
+            .AddTo((Component)this);
     }
 
     protected override void OnEnable()
