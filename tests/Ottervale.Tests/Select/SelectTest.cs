@@ -89,8 +89,9 @@ public abstract class SelectTest : LoopTest
     }
 
     /// <summary>Starts the project (once) and loads the list scene, with a few frames for the first layout.</summary>
-    protected void Open()
+    protected void Open(SceneDefinition? scene = null)
     {
+        var name = scene?.Name ?? SceneName;
         if (Save == null)
         {
             var settings = StaticSettings.Create(Catalog);
@@ -101,13 +102,14 @@ public abstract class SelectTest : LoopTest
                 Selector.Stage = null;
             }
             ProjectContext.Configure(() => new Installer[] { new TestProject(settings, this) });
-            Loop.Scenes.Register(new SceneDefinition(SceneName, "Scenes/" + SceneName, _ => BuildList())
+            Loop.Scenes.Register(scene ?? new SceneDefinition(SceneName, "Scenes/" + SceneName, _ => BuildList())
             {
                 Installers = () => new Installer[] { new StageSelectInstaller() },
             });
         }
-        Loop.Scenes.LoadSceneAsync(SceneName);
+        Loop.Scenes.LoadSceneAsync(name);
         Step(3);
+        Scroll = ObjectQueries.FindFirstComponent<StageScroll>()!;
     }
 
     protected void Close()
