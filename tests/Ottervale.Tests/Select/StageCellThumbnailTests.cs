@@ -2,6 +2,15 @@ namespace Ottervale.Tests.Select;
 
 public class StageCellThumbnailTests : SelectTest
 {
+    private readonly string _assets = Application.AssetsPath;
+
+    // The assets folder is process-wide: later tests read the shipped one again.
+    public override void Dispose()
+    {
+        Application.Configure(assetsDir: _assets);
+        base.Dispose();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
