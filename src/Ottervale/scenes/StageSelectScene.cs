@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Ottervale;
+
+/// <summary>
+/// The stage-selection screen: a banner over one vertical list of the stage sets, kept inside the safe area, a
+/// cover that takes every touch while the list runs a long action, and the no-advertisement notice.
+/// </summary>
+public static class StageSelectScene
+{
+    public const string Name = "StageSelect";
+
+    public static readonly Vector2 Reference = new(1280, 800);
+
+    private const float BannerHeight = 96;
+
+    /// <summary>The scene with its own container, which holds the selection model.</summary>
+    public static SceneDefinition Definition() => new(Name, "Scenes/" + Name, Build)
+    {
+        Installers = () => new Installer[] { new StageSelectInstaller() },
+    };
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("Stage Select Canvas", Reference);
+        UiFactory.Image(UiFactory.Fill("Background", canvas.Transform), UiFactory.Paper);
+        var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
+
+        var banner = UiFactory.Rect("Banner", safe, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-32, BannerHeight));
+        UiFactory.Panel(banner, UiFactory.Ink, 28);
+        var stripe = UiFactory.Rect("Stripe", banner, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-56, 8));
+        UiFactory.Panel(stripe, UiFactory.Accent, 4);
+        var title = UiFactory.Rect("Title", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(-64, -24));
+        UiFactory.Label(title, "Ottervale", 44, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
+        var hint = UiFactory.Rect("Hint", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(-64, -24));
+        UiFactory.Label(hint, "pick a picture", 26, new Color(0.85f, 0.83f, 0.8f), TextAnchor.MiddleRight);
+
+        // The list runs from under the banner to the bottom of the safe area, across its whole width.
+        var view = UiFactory.Fill("Scroll View", safe);
+        view.OffsetMax = new Vector2(0, -(BannerHeight + 16));
+        var viewport = UiFactory.Fill("Viewport", view);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        // Drags and the wheel land on the list also between its cells.
+        UiFactory.Image(viewport, new Color(1, 1, 1, 0));
+        viewport.SceneObject.AddComponent<ChangeRectTransformDimensionsComponent>();
+        var content = UiFactory.Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var scrollRect = view.SceneObject.AddComponent<ScrollRect>();
+        scrollRect.Viewport = viewport;
+        scrollRect.Content = content;
+        scrollRect.Horizontal = false;
+        scrollRect.ScrollSensitivity = 60;
+
+        var notice = UiFactory.Rect("No Advertise Info", safe, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(620, 84));
+        UiFactory.Panel(notice, UiFactory.Ink, 42).RaycastTarget = false;
+        UiFactory.LabelOver(notice, "No ad to show right now. Try again later.", 26, UiFactory.Paper, margin: 24);
+        notice.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+        var noticeAnimator = notice.SceneObject.AddComponent<Animator>();
+        noticeAnimator.Controller = StageSelectTemplates.NoticeController();
+
+        // Above everything else, so while it is up no touch reaches the list or a cell.
+        var cover = UiFactory.Fill("Cover", canvas.Transform);
+        UiFactory.Image(cover, new Color(0, 0, 0, 0));
+
+        var scroll = view.SceneObject.AddComponent<StageScroll>();
+        scroll.CellTemplate = StageSelectTemplates.StageCell;
+        scroll.CellCollectionTemplate = StageSelectTemplates.CollectionCell;
+        scroll.NoAdvertiseInfo = noticeAnimator;
+        scroll.Cover = cover.SceneObject;
+        // Desktop windows are wide: cells a little smaller than a phone's show more of the list at once.
+        scroll.MaxCellSize = 320;
+    }
+}

@@ -1,0 +1,465 @@
+using System.Numerics;
+
+namespace Ottervale;
+
+/// <summary>
+/// The selection screen's list: one block per stage set, a collection cell over a set whose collection is locked,
+/// then the set's stages in equal columns. Every block is laid out from numbers alone; cells exist only for what
+/// lies in the visible window and are pooled. The list restores the remembered place, holds input behind a
+/// counted cover while long actions run, and animates the re-layout when a collection opens.
+/// </summary>
+public sealed partial class StageScroll : Component
+{
+    public Template CellTemplate = null!;
+    public Template CellCollectionTemplate = null!;
+
+    /// <summary>The notice shown when a collection cell found no advertisement (its animator's "Show" flag).</summary>
+    public Animator? NoAdvertiseInfo;
+
+    /// <summary>Full-screen input blocker, active while <see cref="CoverCount"/> is above 0.</summary>
+    public SceneObject? Cover;
+
+    public float Margin = 32;
+    public float Spacing = 32;
+    public float MaxCellSize = 490;
+    public bool HasBottomSafeArea;
+
+    [Inject] public IStaticSettings StaticSettings = null!;
+    [Inject] public IStageSelectModel StageSelectModel = null!;
+    [Inject] public StageSave StageSave = null!;
+
+    /// <summary>Page Up, Page Down, Home and End, where the platform has a keyboard.</summary>
+    [Inject(Optional = true)] public IScrollKeyInput? ScrollKeys;
+
+    public TemplateObjectPoolInjected<StageScrollCell>? CellPool;
+    public TemplateObjectPoolInjected<StageScrollCellCollection>? CellCollectionPool;
+
+    public readonly ReactiveProperty<int> CoverCount = new(0);
+
+    public List<SetElement>? Datas;
+    public Vector2 CellSize = Vector2.One;
+    public Vector2 CellCollectionSize = Vector2.One;
+    public int CellCountParRow;
+
+    public readonly List<StageScrollCell> Cells = new();
+    public readonly Dictionary<string, StageScrollCell> DictCells = new(StringComparer.Ordinal);
+    public readonly List<StageScrollCellCollection> CellCollections = new();
+    public readonly Dictionary<string, StageScrollCellCollection> DictCellCollection = new(StringComparer.Ordinal);
+
+    private ScrollRect? _ScrollRect;
+    // Running moves of the opening sequence, so a cell that leaves or is placed again stops its old move.
+    private readonly Dictionary<RectTransform, Tween> _moves = new();
+    // Where each stage and collection lies in the layout, for placing cells that already exist again.
+    private readonly Dictionary<string, (int Set, int Index)> _stagePlaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _collectionPlaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> _setPlaces = new();
+    private readonly HashSet<StageScrollCellCollection> _noAdvertiseWatched = new();
+
+    public ScrollRect ScrollRect => this.GetComponentInstance(ref _ScrollRect)!;
+
+    private RectTransform Viewport => ScrollRect.Viewport ?? RectTransform!;
+
+    private RectTransform Content => ScrollRect.Content!;
+
+    [Inject]
+    public void Constructor(DiContainer container)
+    {
+        CellPool = new TemplateObjectPoolInjected<StageScrollCell>(CellTemplate, container);
+        CellCollectionPool = new TemplateObjectPoolInjected<StageScrollCellCollection>(CellCollectionTemplate, container);
+    }
+
+    protected override void Awake()
+    {
+        CoverCount.Subscribe(count =>
+        {
+            if (count > 0)
+            {
+                Cover?.SetActive(true);
+                ScrollRect.StopMovement();
+            }
+            else
+            {
+                Cover?.SetActive(false);
+            }
+        }).AddTo(this);
+        if (Viewport.SceneObject.GetComponent<ChangeRectTransformDimensionsComponent>() is { } dimensions)
+            dimensions.OnChangeRectTransformDimensionsAsObservable().Subscribe(_ => OnViewportResized()).AddTo(this);
+        ScrollRect.OnValueChangedAsObservable().Subscribe(_ => UpdateContentView(0, 0, false)).AddTo(this);
+        StageSave.OnChangeCollectionCountAsObservable()
+            .Where(e => !StageSelectModel.IsLockCollection(e.name))
+            .Subscribe(e => OpenCollection(e.name).Forget())
+            .AddTo(this);
+    }
+
+    protected override void Start()
+    {
+        DestroyAllCells();
+        Datas = new List<SetElement>(StaticSettings.StageList.SetDatas.Count);
+        _stagePlaces.Clear();
+        _collectionPlaces.Clear();
+        _setPlaces.Clear();
+        foreach (var set in StaticSettings.StageList.SetDatas)
+        {
+            for (var j = 0; j < set.Stages.Count; j++) _stagePlaces[set.Stages[j]] = (Datas.Count, j);
+            if (set.HasCollection) _collectionPlaces.TryAdd(set.CollectionID, Datas.Count);
+            _setPlaces.TryAdd(set.ID, Datas.Count);
+            Datas.Add(new SetElement { Data = set });
+        }
+        Build();
+    }
+
+    protected override void Update()
+    {
+        // The viewport may get its first size in the layout phase without a change being reported.
+        if (Datas != null && CellCountParRow == 0) Build();
+        if (ScrollKeys != null && CoverCount.Value == 0) ReadKeys(ScrollKeys);
+    }
+
+    private void Build()
+    {
+        if (!CalcCellSize()) return;
+        CalcContentSize(true);
+        InitializeScrollPosition();
+        UpdateContentView(0, 0, false);
+    }
+
+    private void OnViewportResized()
+    {
+        if (!CalcCellSize()) return;
+        CalcContentSize(true);
+        InitializeScrollPosition();
+        // A desktop window is resized at any time: cells that exist take their new size and place too.
+        PlaceExistingCells();
+        UpdateContentView(0, 0, false);
+    }
+
+    private void ReadKeys(IScrollKeyInput keys)
+    {
+        var page = Viewport.Rect.Height * 0.9f;
+        if (keys.IsPressed(ScrollKey.PageDown)) SetScrollPosition(GetScrollPosition() + page);
+        else if (keys.IsPressed(ScrollKey.PageUp)) SetScrollPosition(GetScrollPosition() - page);
+        else if (keys.IsPressed(ScrollKey.Home)) SetScrollPosition(0);
+        else if (keys.IsPressed(ScrollKey.End)) SetScrollPosition(Content.Rect.Height);
+    }
+
+    // ---- operations the cells call ----
+
+    public void AddCover() => CoverCount.Value++;
+
+    public void RemoveCover() => CoverCount.Value--;
+
+    /// <summary>The current scroll distance from the top of the list.</summary>
+    public float GetScrollPosition() =>
+        (Content.Rect.Height - Viewport.Rect.Height) * (1 - ScrollRect.VerticalNormalizedPosition);
+
+    /// <summary>The top of the selected stage's cell (the model's choice; the argument is not used), or 0 when the catalog lacks it.</summary>
+    public float GetCellPosition(string name) => TryGetCellPosition(out var position) ? position : 0;
+
+    public void ShowNoAdvertise() => NoAdvertiseInfo?.SetBool("Show", true);
+
+    // ---- layout ----
+
+    /// <summary>The fewest columns that keep a cell's edge at or below <see cref="MaxCellSize"/>.</summary>
+    public bool CalcCellSize()
+    {
+        var width = Viewport.Rect.Width;
+        var available = width - 2 * Margin;
+        // Narrower than its margins the list has no room for a cell at all.
+        if (Datas == null || width < 1 || available < 1) return false;
+        var n = 1;
+        var c = available;
+        while (c > MaxCellSize)
+        {
+            n++;
+            c = (available - Spacing * (n - 1)) / n;
+        }
+        CellCountParRow = n;
+        CellSize = new Vector2(c, c);
+        var row = c * n + Spacing * (n - 1);
+        CellCollectionSize = new Vector2(row, row * 0.5f);
+        return true;
+    }
+
+    public bool CalcContentSize(bool updateSize)
+    {
+        if (Datas == null) return false;
+        var y = Margin;
+        var n = Math.Max(1, CellCountParRow);
+        for (var i = 0; i < Datas.Count; i++)
+        {
+            var e = Datas[i];
+            if (i > 0) y += Margin;
+            e.Position = y;
+            var k = e.Data.Stages.Count;
+            var rows = k / n + (n * (k / n) < k ? 1 : 0);
+            var h = 0f;
+            if (e.Data.HasCollection)
+            {
+                e.UseCollection = StageSelectModel.IsLockCollection(e.Data.CollectionID);
+                // A set without stages has no first row to keep the gap to.
+                if (e.UseCollection) h = CellCollectionSize.Y + (rows > 0 ? Spacing : 0);
+            }
+            e.CellPosition = y + h;
+            // An empty set takes no rows, rather than a negative gap that would pull the next block over this one.
+            e.Size = h + (rows > 0 ? CellSize.Y * rows + Spacing * (rows - 1) : 0);
+            y += e.Size;
+        }
+        y += Margin;
+        if (HasBottomSafeArea) y += ScreenUtil.SafeAreaBottom;
+        if (updateSize) Content.SizeDelta = new Vector2(0, y);
+        return true;
+    }
+
+    public Vector2 GetCellOffsetInSet(int index)
+    {
+        var (column, row) = GetCellGridIndexInSet(index);
+        return new Vector2((CellSize.X + Spacing) * column, (CellSize.Y + Spacing) * row);
+    }
+
+    public (int, int) GetCellGridIndexInSet(int index)
+    {
+        var n = Math.Max(1, CellCountParRow);
+        var row = index / n;
+        return (index - row * n, row);
+    }
+
+    public static bool IsShowCell(float pos, float size, float min, float max) => pos < max && min < pos + size;
+
+    private Vector2 CellTarget(SetElement e, int index)
+    {
+        var offset = GetCellOffsetInSet(index);
+        return new Vector2(Margin + offset.X, -(e.CellPosition + offset.Y));
+    }
+
+    private Vector2 CollectionTarget(SetElement e) => new(Margin, -e.Position);
+
+    /// <summary>Makes the cells that entered the window (extended down by <paramref name="addHeight"/>) and returns those that left it.</summary>
+    public void UpdateContentView(float addHeight, float animationDuration, bool useAnimation)
+    {
+        if (Datas == null || CellCountParRow == 0) return;
+        var minPos = Content.AnchoredPosition.Y;
+        var maxPos = minPos + Viewport.Rect.Height + addHeight;
+        var n = CellCountParRow;
+        var step = CellSize.Y + Spacing;
+        var stages = StaticSettings.StageList.DictStage;
+        var collections = StaticSettings.StageList.DictCollection;
+        // Cells that left the window go back first, so a jump reuses them instead of making new ones.
+        for (var i = Cells.Count - 1; i >= 0; i--)
+        {
+            var y = Cells[i].RectTransform.AnchoredPosition.Y;
+            if (CellSize.Y - y <= minPos || maxPos <= -y) RemoveCell(Cells[i]);
+        }
+        for (var i = CellCollections.Count - 1; i >= 0; i--)
+        {
+            var y = CellCollections[i].RectTransform.AnchoredPosition.Y;
+            if (CellCollectionSize.Y - y <= minPos || maxPos <= -y) RemoveCell(CellCollections[i]);
+        }
+        foreach (var e in Datas)
+        {
+            if (minPos > e.Position + e.Size || e.Position > maxPos) continue;
+            if (e.UseCollection && e.Position < maxPos && minPos < e.Position + CellCollectionSize.Y
+                && collections.TryGetValue(e.Data.CollectionID, out var collection))
+            {
+                var (cell, created) = AddCell(collection);
+                Place(cell.RectTransform, CellCollectionSize, CollectionTarget(e), created, animationDuration, useAnimation);
+            }
+            var firstRow = (int)MathF.Floor((minPos - e.CellPosition) / step);
+            var lastRow = (int)MathF.Ceiling((maxPos - e.CellPosition) / step);
+            var end = Math.Min((long)lastRow * n, e.Data.Stages.Count);
+            for (var j = Math.Max(firstRow * n, 0); j < end; j++)
+            {
+                var target = CellTarget(e, j);
+                // A row that only touches the window's edge would be made and returned again at once.
+                if (!IsShowCell(-target.Y, CellSize.Y, minPos, maxPos) && !DictCells.ContainsKey(e.Data.Stages[j])) continue;
+                if (!stages.TryGetValue(e.Data.Stages[j], out var stage)) continue;
+                var (cell, created) = AddCell(stage);
+                Place(cell.RectTransform, CellSize, target, created, animationDuration, useAnimation);
+            }
+        }
+        foreach (var e in Datas)
+        {
+            if (e.Data.HasCollection && !e.UseCollection && DictCellCollection.TryGetValue(e.Data.CollectionID, out var stale))
+                RemoveCell(stale);
+        }
+    }
+
+    private void Place(RectTransform rt, Vector2 size, Vector2 target, bool created, float duration, bool useAnimation)
+    {
+        if (created)
+        {
+            StopMove(rt);
+            rt.LocalPosition = Vector3.Zero;
+            rt.LocalScale = Vector3.One;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
+            Scale(rt, size);
+            rt.AnchoredPosition = target;
+        }
+        else if (useAnimation)
+        {
+            StopMove(rt);
+            var move = Tween.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, target, duration).SetTarget(rt);
+            move.OnComplete(() => _moves.Remove(rt));
+            _moves[rt] = move;
+        }
+    }
+
+    private static void Scale(RectTransform rt, Vector2 size)
+    {
+        var own = rt.SizeDelta;
+        rt.LocalScale = new Vector3(own.X > 0 ? size.X / own.X : 1, own.Y > 0 ? size.Y / own.Y : 1, 1);
+    }
+
+    private void StopMove(RectTransform rt)
+    {
+        if (_moves.Remove(rt, out var move)) move.Kill();
+    }
+
+    /// <summary>Gives every existing cell the size and place of the current layout.</summary>
+    private void PlaceExistingCells()
+    {
+        if (Datas == null) return;
+        foreach (var cell in Cells)
+        {
+            if (!_stagePlaces.TryGetValue(cell.ID, out var place)) continue;
+            StopMove(cell.RectTransform);
+            Scale(cell.RectTransform, CellSize);
+            cell.RectTransform.AnchoredPosition = CellTarget(Datas[place.Set], place.Index);
+        }
+        foreach (var cell in CellCollections)
+        {
+            if (!_collectionPlaces.TryGetValue(cell.ID, out var set)) continue;
+            StopMove(cell.RectTransform);
+            Scale(cell.RectTransform, CellCollectionSize);
+            cell.RectTransform.AnchoredPosition = CollectionTarget(Datas[set]);
+        }
+    }
+
+    // ---- cells ----
+
+    public (StageScrollCell, bool) AddCell(StageList.Stage stage)
+    {
+        if (DictCells.TryGetValue(stage.ID, out var existing)) return (existing, false);
+        var cell = CellPool!.Rent();
+        cell.ID = stage.ID;
+        cell.StageScroll = this;
+        cell.Init(stage);
+        cell.Transform.SetParent(Content);
+        Cells.Add(cell);
+        DictCells.Add(stage.ID, cell);
+        return (cell, true);
+    }
+
+    public (StageScrollCellCollection, bool) AddCell(StageList.Collection collection)
+    {
+        if (DictCellCollection.TryGetValue(collection.Name, out var existing)) return (existing, false);
+        var cell = CellCollectionPool!.Rent();
+        cell.ID = collection.Name;
+        cell.StageScroll = this;
+        cell.Init(collection);
+        cell.Transform.SetParent(Content);
+        // A reused cell is already watched; watching it again would show the notice once per reuse.
+        if (_noAdvertiseWatched.Add(cell)) cell.OnShowNoAdvertizeAsObservable().Subscribe(_ => ShowNoAdvertise()).AddTo(this);
+        CellCollections.Add(cell);
+        DictCellCollection.Add(collection.Name, cell);
+        return (cell, true);
+    }
+
+    public void RemoveCell(StageScrollCell cell)
+    {
+        cell.Cancel();
+        // A pooled cell keeps no thumbnails: live textures stay bounded by the cells on screen.
+        cell.DestroyTexture();
+        StopMove(cell.RectTransform);
+        CellPool?.Return(cell);
+        Cells.Remove(cell);
+        DictCells.Remove(cell.ID);
+    }
+
+    public void RemoveCell(StageScrollCellCollection cell)
+    {
+        cell.Cancel();
+        cell.DestroyTexture();
+        StopMove(cell.RectTransform);
+        CellCollectionPool?.Return(cell);
+        CellCollections.Remove(cell);
+        DictCellCollection.Remove(cell.ID);
+    }
+
+    public void DestroyAllCells()
+    {
+        for (var i = Cells.Count - 1; i >= 0; i--) RemoveCell(Cells[i]);
+        for (var i = CellCollections.Count - 1; i >= 0; i--) RemoveCell(CellCollections[i]);
+    }
+
+    public void ReleasePool()
+    {
+        CellPool?.Dispose();
+        CellPool = null;
+        CellCollectionPool?.Dispose();
+        CellCollectionPool = null;
+    }
+
+    // ---- scroll position ----
+
+    public void SetScrollPosition(float posY)
+    {
+        if (!float.IsFinite(posY)) return;
+        var hidden = Content.Rect.Height - Viewport.Rect.Height;
+        ScrollRect.VerticalNormalizedPosition = hidden > 0 ? Math.Clamp(1 - posY / hidden, 0, 1) : 1;
+    }
+
+    /// <summary>The top of the remembered stage's cell; false when the catalog no longer holds that stage or its set.</summary>
+    public bool TryGetCellPosition(out float position)
+    {
+        position = 0;
+        var name = StageSelectModel.SelectStageName;
+        if (Datas == null || string.IsNullOrEmpty(name)) return false;
+        var list = StaticSettings.StageList;
+        // Sets are found by their ID rather than taken as list indices: the shipped catalog numbers them from 1.
+        if (!list.DictStage.TryGetValue(name, out var stage) || !_setPlaces.TryGetValue(stage.SetID, out var index)) return false;
+        var e = Datas[index];
+        var j = Math.Max(0, e.Data.Stages.LastIndexOf(name));
+        position = e.CellPosition + (CellSize.Y + Spacing) * (j / Math.Max(1, CellCountParRow));
+        return true;
+    }
+
+    public void InitializeScrollPosition()
+    {
+        if (Datas == null || string.IsNullOrEmpty(StageSelectModel.SelectStageName)) return;
+        if (TryGetCellPosition(out var position)) SetScrollPosition(position + StageSelectModel.ScrollOffset);
+    }
+
+    // ---- collection opening ----
+
+    /// <summary>The collection's cell hides, the blocks below move up over half a second, and the set's locks fade.</summary>
+    internal async Task OpenCollection(string collectionID)
+    {
+        if (Datas == null) return;
+        AddCover();
+        try
+        {
+            if (DictCellCollection.TryGetValue(collectionID, out var cell)) await cell.HideAnimation();
+            foreach (var e in Datas)
+                if (e.UseCollection && e.Data.CollectionID == collectionID) e.UseCollection = false;
+            UpdateContentView(CellCollectionSize.Y, 0, false);
+            foreach (var c in Cells) c.ShowLock(collectionID);
+            CalcContentSize(false);
+            UpdateContentView(CellCollectionSize.Y, 0.5f, true);
+            await Wait.Seconds(0.5, token: DestroyCancellationToken);
+            foreach (var c in Cells.ToArray()) c.CheckLock().Forget();
+            CalcContentSize(true);
+        }
+        finally
+        {
+            RemoveCover();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var move in _moves.Values) move.Kill();
+        _moves.Clear();
+        ReleasePool();
+        CoverCount.Dispose();
+    }
+}
