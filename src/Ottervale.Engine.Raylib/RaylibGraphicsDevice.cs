@@ -239,6 +239,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         Enter();
         DeviceChecks.Copy(source, destination);
+        GlFinish.Run();
         var from = Prepare(source);
         var to = destination is RenderTexture rt ? RenderTextureHandle(rt) : Prepare(destination);
         if (to.FramebufferId == 0) to.FramebufferId = AttachFramebuffer(to.TextureId, destination);
@@ -537,6 +538,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private static void ReadTexture(RaylibTextureHandle handle, Span<byte> destination)
     {
         int bytes = handle.Width * handle.Height * TexturePixels.BytesPerPixel(handle.Format);
+        GlFinish.Run();
         void* pixels = Rlgl.ReadTexturePixels(handle.TextureId, handle.Width, handle.Height, RaylibGl.PixelFormat(handle.Format));
         if (pixels == null) throw new InvalidOperationException("The GPU did not return the texture's pixels.");
         try

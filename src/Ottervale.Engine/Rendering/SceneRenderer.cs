@@ -160,8 +160,11 @@ public sealed class SceneRenderer : ICameraRenderer
     private void SortCameras()
     {
         _cameras.Clear();
-        foreach (var cam in Camera.AllCameras)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var all = Camera.AllCameras;
+        for (var c = 0; c < all.Count; c++)
         {
+            var cam = all[c];
             var i = _cameras.Count;
             while (i > 0 && _cameras[i - 1].Depth > cam.Depth) i--;
             _cameras.Insert(i, cam);

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Ottervale.Scratch;
+
+/// <summary>
+/// One layer's stamper: it turns the strokes on its layer into evenly spaced stamps drawn once into the layer's mask.
+/// Scene arrangement: on a layout rectangle directly under the stamp parent (the image-sized content rectangle of the
+/// layer's <see cref="OfflineRenderCanvasIniter"/> canvas), with <see cref="Type"/> set to the layer. Its own
+/// anchored position is the brush's cursor in image units; stamps are made children of its parent.
+/// </summary>
+/// <remarks>
+/// A stamp is active for exactly one frame: it is drawn by the mask camera in the frame it was placed and given back
+/// in the next frame's update. The stroke's first stamp is placed one frame after the stroke starts, after every
+/// other listener of the start (the undo snapshot, the group pick) has run. Pending stamps are kept in a list and
+/// handed back by the stamper's own frame step, so a stroke allocates nothing once the pool is warm.
+/// </remarks>
+public sealed class Brush : Component
+{
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    private static readonly int BaseTexId = Shader.PropertyToID("_BaseTex");
+    private static readonly int GroupTexId = Shader.PropertyToID("_GroupTex");
+    private static readonly int IndexId = Shader.PropertyToID("_Index");
+
+    public IStaticSettings? Config;
+    public BrushSetting? BrushSetting;
+    public AreaType Type;
+    public bool CanDraw;
+    public IBrushModel? BrushManager;
+    public IStageObjectManager? StageObjectManager;
+    public StageObject? StageObject;
+
+    private readonly StampSpacing _spacing = new();
+    private readonly List<PendingStamp> _live = new();
+    private Material? _scratchMaterial;
+    private Material? _drawMaterial;
+    private bool _startPending;
+    private Vector2 _startPosition;
+    private long _startFrame;
+
+    /// <summary>The last stamp placed by the spacing step, or the stroke's start (image units).</summary>
+    public Vector2 PrevPosition
+    {
+        get => _spacing.PrevPosition;
+        set => _spacing.PrevPosition = value;
+    }
+
+    /// <summary>Stamps placed and not yet given back (each is drawn in the frame it was placed).</summary>
+    public int LiveStampCount => _live.Count;
+
+    [Inject]
+    public void Constructor(IStaticSettings config)
+    {
+        Config = config;
+        BrushSetting = config.BrushSetting;
+        var line = Type != AreaType.Plane;
+        _scratchMaterial = ScratchContent.Material(line ? BrushSetting.MaterialScratchAlpha : BrushSetting.MaterialScratchGroup,
+            line ? "BrushSetting.MaterialScratchAlpha" : "BrushSetting.MaterialScratchGroup");
+        _drawMaterial = ScratchContent.Material(line ? BrushSetting.MaterialDrawAlpha : BrushSetting.MaterialDrawGroup,
+            line ? "BrushSetting.MaterialDrawAlpha" : "BrushSetting.MaterialDrawGroup");
+    }
+
+    [Inject]
+    public void Constructor(IBrushModel brushModel)
+    {
+        BrushManager = brushModel;
+        brushModel.OnChangeBrushAreaTypeAsObservable().Subscribe(this, static (type, self) =>
+        {
+            if (type != self.Type) self.CanDraw = false;
+        }).AddTo(this);
+        brushModel.OnStartDrawAsObservable().Subscribe(this, static (p, self) =>
+        {
+            if (self.BrushManager!.BrushAreaType == self.Type) self.StartStroke(p);
+        }).AddTo(this);
+        brushModel.OnChangeDrawPositionAsObservable().Subscribe(this, static (p, self) =>
+        {
+            if (self.CanDraw && self.RectTransform is { } rt) rt.AnchoredPosition = p;
+        }).AddTo(this);
+    }
+
+    [Inject]
+    public void Constructor(IStageObjectManager stageObjectManager)
+    {
+        StageObjectManager = stageObjectManager;
+        stageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (stage, self) => self.StageObject = stage).AddTo(this);
+    }
+
+    private void StartStroke(Vector2 p)
+    {
+        CanDraw = true;
+        PrevPosition = p;
+        // The cursor starts the stroke where the stroke starts; left where the last stroke ended, the spacing step
+        // would stamp a line from there to the new start before the finger moved.
+        if (RectTransform is { } rt) rt.AnchoredPosition = p;
+        _startPending = true;
+        _startPosition = p;
+        _startFrame = FrameLoop.Current.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        var frame = FrameLoop.Current.FrameCount;
+        ReturnStampsPlacedBefore(frame);
+        if (_startPending && frame > _startFrame)
+        {
+            _startPending = false;
+            Stamp(_startPosition);
+        }
+        SpacingStep();
+    }
+
+    /// <summary>Places one stamp per whole interval between the last stamp and the cursor.</summary>
+    private void SpacingStep()
+    {
+        if (BrushSetting == null || BrushManager == null || BrushManager.BrushAreaType != Type) return;
+        if (RectTransform is not { } rt) return;
+        var run = _spacing.Step(rt.AnchoredPosition, BrushManager.BrushInterval, BrushManager.BrushIntervalSqr);
+        for (var i = 1; i <= run.Count; i++) Stamp(run.Position(i));
+    }
+
+    /// <summary>One stamp centred on <paramref name="q"/> (image units), drawn into the mask in this frame.</summary>
+    private void Stamp(Vector2 q)
+    {
+        if (BrushSetting == null || BrushManager == null || StageObject == null || BrushManager.BrushAreaType != Type) return;
+        var material = BrushManager.BrushType == BrushType.Draw ? _drawMaterial : _scratchMaterial;
+        if (material == null) return;
+        var stamp = BrushManager.CreateBrush();
+        if (stamp == null) return;
+        stamp.Transform.SetParent(Transform.Parent);
+        stamp.AnchorMin = Vector2.Zero;
+        stamp.AnchorMax = Vector2.Zero;
+        stamp.Pivot = new Vector2(0.5f, 0.5f);
+        var size = BrushManager.BrushSize;
+        stamp.SizeDelta = new Vector2(size, size);
+        stamp.AnchoredPosition = q;
+
+        var image = stamp.GetComponent<BrushImage>();
+        if (image != null)
+        {
+            image.Material = material;
+            image.Color = Config!.StageSetting.Get(Type).DrawColor;
+            material.SetTexture(MainTexId, ScratchAssets.Texture(BrushSetting.BrushTexture));
+            material.SetTexture(BaseTexId, StageObject.LineSprite?.Texture);
+            material.SetTexture(GroupTexId, StageObject.GroupTexture);
+            material.SetInt(IndexId, BrushManager.GroupIndex);
+            image.SetAllDirty();
+        }
+        stamp.SceneObject.SetActive(true);
+        _live.Add(new PendingStamp(stamp, FrameLoop.Current.FrameCount));
+    }
+
+    private void ReturnStampsPlacedBefore(long frame)
+    {
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var pending = _live[i];
+            if (pending.Frame < frame) Return(pending.Stamp);
+            else _live[kept++] = pending;
+        }
+        _live.RemoveRange(kept, _live.Count - kept);
+    }
+
+    private void Return(RectTransform stamp)
+    {
+        if (!stamp.IsAlive()) return;
+        stamp.SceneObject.SetActive(false);
+        if (BrushManager != null) BrushManager.ReturnBrush(stamp);
+        else SceneObject.Destroy(stamp.SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var pending in _live) Return(pending.Stamp);
+        _live.Clear();
+    }
+
+    private readonly record struct PendingStamp(RectTransform Stamp, long Frame);
+}

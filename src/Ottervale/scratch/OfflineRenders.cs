@@ -1,0 +1,48 @@
+namespace Ottervale.Scratch;
+
+/// <summary>
+/// The play scene's two masks. Their undo stocks always change together, so both layers agree on whether an undo
+/// is possible.
+/// </summary>
+public sealed class OfflineRenders : IOfflineRenders, IDisposable
+{
+    private readonly OfflineRender _Line = new();
+    private readonly OfflineRender _Plane = new();
+
+    public IOfflineRender Line => _Line;
+
+    public IOfflineRender Plane => _Plane;
+
+    public IOfflineRender Get(AreaType type) => type == AreaType.Plane ? _Plane : _Line;
+
+    public void StockUndo()
+    {
+        _Line.StockUndo();
+        _Plane.StockUndo();
+    }
+
+    public void Undo()
+    {
+        _Line.Undo();
+        _Plane.Undo();
+    }
+
+    public void ClearUndo()
+    {
+        _Line.ClearUndo();
+        _Plane.ClearUndo();
+    }
+
+    public bool CanUndo => _Line.CanUndo || _Plane.CanUndo;
+
+    public Observable<bool> OnChangeCanUndoAsObservable() =>
+        _Line.OnChangeCanUndoAsObservable()
+            .CombineLatest(_Plane.OnChangeCanUndoAsObservable(), static (line, plane) => line && plane)
+            .DistinctUntilChanged();
+
+    public void Dispose()
+    {
+        _Line.Dispose();
+        _Plane.Dispose();
+    }
+}

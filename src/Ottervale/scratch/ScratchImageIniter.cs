@@ -1,0 +1,57 @@
+namespace Ottervale.Scratch;
+
+/// <summary>
+/// Fills one layer's mask with its full cover whenever a stage starts: the line art drawn once through the layer's
+/// cover material, which writes every pixel of the mask. Scene arrangement: on an <see cref="Image"/> that fills the
+/// image-sized content rectangle of the layer's <see cref="OfflineRenderCanvasIniter"/> canvas, <see cref="Type"/>
+/// set to the layer. The image is off except during that render, so the mask camera's every-frame pass draws only stamps.
+/// </summary>
+public sealed class ScratchImageIniter : Component
+{
+    public AreaType Type;
+
+    public IOfflineRenders? OfflineRenders;
+
+    public IStaticSettings? Config;
+
+    private Image? _Image;
+
+    public Image? Image => this.GetComponentInstance(ref _Image);
+
+    protected override void Awake()
+    {
+        if (Image is { } image) image.Enabled = false;
+    }
+
+    [Inject]
+    public void Constructor(IStaticSettings config)
+    {
+        Config = config;
+        if (Image is not { } image) return;
+        var area = config.StageSetting.Get(Type);
+        image.Color = area.DrawColor;
+        image.Material = ScratchContent.Material(area.Material, $"StageSetting.{Type}.Material");
+    }
+
+    [Inject]
+    public void Constructor(IOfflineRenders offlineRenders) => OfflineRenders = offlineRenders;
+
+    [Inject]
+    public void Constructor(IStageObjectManager stageObjectManager)
+    {
+        stageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (stage, self) =>
+        {
+            if (stage != null) self.Render(stage);
+        }).AddTo(this);
+    }
+
+    // Synchronous inside the stage-start notice, so no stroke of the new stage can come before it.
+    private void Render(StageObject stage)
+    {
+        if (Image is not { } image) return;
+        image.Sprite = stage.LineSprite;
+        image.Enabled = true;
+        OfflineRenders?.Get(Type).Camera?.Render();
+        image.Enabled = false;
+    }
+}

@@ -1,0 +1,19 @@
+#version 330
+// A draw stamp on the plane mask: it raises the mask's alpha (the material's blend keeps the larger value) on
+// pixels of the stroke's group, weighted by the brush shape. Line pixels (group 0) start uncovered and stay so.
+in vec4 fragColor0;
+in vec2 fragUv0;
+in vec2 fragUv1;
+uniform sampler2D _MainTex;  // brush shape
+uniform sampler2D _GroupTex; // group label / 65535 per pixel
+uniform int _Index;          // the stroke's group
+out vec4 finalColor;
+
+void main()
+{
+    float brush = texture(_MainTex, fragUv0).a;
+    ivec2 size = textureSize(_GroupTex, 0);
+    ivec2 p = clamp(ivec2(floor(fragUv1 * vec2(size))), ivec2(0), size - 1);
+    int label = int(round(texelFetch(_GroupTex, p, 0).r * 65535.0));
+    finalColor = vec4(fragColor0.rgb, label == _Index && label != 0 ? brush : 0.0);
+}

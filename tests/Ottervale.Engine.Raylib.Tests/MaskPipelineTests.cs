@@ -1,0 +1,213 @@
+using System.Numerics;
+using Ottervale.Scratch;
+using static Ottervale.Engine.Raylib.Tests.MaskRig;
+
+namespace Ottervale.Engine.Raylib.Tests;
+
+/// <summary>The masks on the real device: their initial cover, what line and plane stamps change, and undo.</summary>
+[Collection(GpuCollection.Name)]
+public sealed class MaskPipelineTests(GpuFixture gpu)
+{
+    private static IEnumerable<(int X, int Y)> Pixels()
+    {
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+                yield return (x, y);
+    }
+
+    private static Color32 At(Color32[] mask, int x, int y) => mask[x + y * W];
+
+    [SkippableFact]
+    public void A_new_stage_fills_the_line_mask_with_ink_where_the_line_art_has_ink_and_the_plane_mask_with_paper_on_regions()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            // Scratch everything away, then start the stage again: the initial render overwrites every pixel.
+            rig.Renders.Line.RenderTexture!.Clear(Color.Clear);
+            rig.Renders.Plane.RenderTexture!.Clear(Color.Clear);
+            rig.LoadStage();
+            var line = rig.Mask(AreaType.Line);
+            var plane = rig.Mask(AreaType.Plane);
+            Color32 ink = Ink, paper = Paper;
+            foreach (var (x, y) in Pixels())
+            {
+                var a = LineAlpha(x, y);
+                Assert.Equal(new Color32(ink.R, ink.G, ink.B, a), At(line, x, y));
+                Assert.Equal(new Color32(paper.R, paper.G, paper.B, a == 255 ? (byte)0 : (byte)255), At(plane, x, y));
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void A_line_stroke_changes_the_line_mask_only_where_the_line_art_has_ink()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var line = rig.Mask(AreaType.Line);
+            var plane = rig.Mask(AreaType.Plane);
+            rig.Stroke(new Vector2(2.5f, 24.5f), new Vector2(45.5f, 24.5f), AreaType.Line);
+            var after = rig.Mask(AreaType.Line);
+
+            var changed = Pixels().Where(p => !At(after, p.X, p.Y).Equals(At(line, p.X, p.Y))).ToList();
+            Assert.All(changed, p => Assert.True(LineAlpha(p.X, p.Y) > 0, $"({p.X}, {p.Y}) has no ink but changed"));
+            Assert.Equal(0, At(after, 8, 24).A);   // the dash, revealed where the brush is solid
+            Assert.Equal(0, At(after, 23, 24).A);  // the vertical line too
+            Assert.Equal(255, At(after, 23, 4).A); // far below the stroke: still covered
+            Assert.Equal(plane, rig.Mask(AreaType.Plane));
+        });
+    }
+
+    [SkippableFact]
+    public void A_plane_stroke_changes_the_plane_mask_only_in_the_group_it_started_in()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var line = rig.Mask(AreaType.Line);
+            var plane = rig.Mask(AreaType.Plane);
+            var group = rig.Group(10, 12);
+            Assert.NotEqual(group, rig.Group(40, 12));
+            rig.Stroke(new Vector2(10.5f, 12.5f), new Vector2(40.5f, 12.5f), AreaType.Plane);
+            var after = rig.Mask(AreaType.Plane);
+
+            var changed = Pixels().Where(p => !At(after, p.X, p.Y).Equals(At(plane, p.X, p.Y))).ToList();
+            Assert.NotEmpty(changed);
+            Assert.All(changed, p => Assert.Equal(group, rig.Group(p.X, p.Y)));
+            Assert.Equal(0, At(after, 10, 12).A);
+            Assert.Equal(0, At(after, 21, 12).A);   // up to the line's edge
+            Assert.Equal(255, At(after, 30, 12).A); // across the line: another group, untouched
+            Assert.Equal(line, rig.Mask(AreaType.Line));
+        });
+    }
+
+    [SkippableFact]
+    public void Drawing_back_restores_the_cover_on_the_stroke_and_never_covers_more_than_a_fresh_page()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var fresh = (Line: rig.Mask(AreaType.Line), Plane: rig.Mask(AreaType.Plane));
+            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            {
+                var (from, to) = area == AreaType.Line ? (new Vector2(2.5f, 24.5f), new Vector2(45.5f, 24.5f)) : (new Vector2(2.5f, 12.5f), new Vector2(20.5f, 12.5f));
+                rig.Stroke(from, to, area);
+                // Back from the far end: a stroke that ends where the last one did moves no draw position.
+                rig.Stroke(to, from, area, BrushType.Draw);
+                var mask = rig.Mask(area);
+                var before = area == AreaType.Line ? fresh.Line : fresh.Plane;
+                Assert.All(Pixels(), p => Assert.True(At(mask, p.X, p.Y).A <= At(before, p.X, p.Y).A, $"{area} ({p.X}, {p.Y}) is covered more than at the start"));
+                var row = (int)from.Y;
+                for (var x = 3; x < 20; x++) Assert.Equal(At(before, x, row), At(mask, x, row));
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void A_tap_is_one_stamp_drawn_one_frame_later_and_ten_and_a_half_intervals_are_eleven_stamps()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device, drawSize: 4f, drawInterval: 3f);
+            rig.LoadStage();
+            var draws = new List<int>();
+            void Frames(int n) { for (var i = 0; i < n; i++) { rig.Step(); draws.Add(rig.Renderer.LastFrameDraws); } }
+
+            var before = rig.Mask(AreaType.Line);
+            rig.BrushModel.StartDraw(new Vector2(23.5f, 10.5f));
+            rig.BrushModel.DrawPosition = new Vector2(23.5f, 10.5f);
+            rig.BrushModel.EndDraw();
+            Assert.Equal(before, rig.Mask(AreaType.Line));
+            Frames(3);
+            Assert.Equal([1, 0, 0], draws);
+            var changed = Pixels().Where(p => !At(rig.Mask(AreaType.Line), p.X, p.Y).Equals(At(before, p.X, p.Y))).ToList();
+            Assert.Contains((23, 10), changed);
+            Assert.Equal(10.5, changed.Average(p => p.Y + 0.5), 1);
+
+            draws.Clear();
+            rig.BrushModel.StartDraw(new Vector2(2f, 2f));
+            rig.BrushModel.DrawPosition = new Vector2(2f + 31.5f, 2f);
+            Frames(3);
+            Assert.Equal([11, 0, 0], draws);
+            Assert.Equal(new Vector2(32f, 2f), rig.LineBrush.PrevPosition);
+        });
+    }
+
+    [SkippableFact]
+    public void Undo_restores_both_masks_pixel_for_pixel_and_six_snapshots_keep_the_newest_five()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var states = new List<(Color32[] Line, Color32[] Plane)> { (rig.Mask(AreaType.Line), rig.Mask(AreaType.Plane)) };
+            for (var i = 0; i < 6; i++)
+            {
+                rig.Renders.StockUndo(); // as the undo manager does at every stroke start
+                var y = 2.5f + i * 5;
+                rig.Stroke(new Vector2(2.5f, y), new Vector2(45.5f, y), i % 2 == 0 ? AreaType.Line : AreaType.Plane);
+                states.Add((rig.Mask(AreaType.Line), rig.Mask(AreaType.Plane)));
+                Assert.False(states[^1].Line.SequenceEqual(states[^2].Line) && states[^1].Plane.SequenceEqual(states[^2].Plane), $"stroke {i} changed nothing");
+            }
+
+            var undone = 0;
+            while (rig.Renders.CanUndo)
+            {
+                rig.Renders.Undo();
+                undone++;
+                var expected = states[^(1 + undone)];
+                Assert.Equal(expected.Line, rig.Mask(AreaType.Line));
+                Assert.Equal(expected.Plane, rig.Mask(AreaType.Plane));
+            }
+            // The state after the first stroke is the oldest left; the page before it is gone.
+            Assert.Equal(5, undone);
+            Assert.Equal(states[1].Line, rig.Mask(AreaType.Line));
+
+            // New stamps land in the restored target.
+            rig.Stroke(new Vector2(2.5f, 24.5f), new Vector2(45.5f, 24.5f), AreaType.Line);
+            Assert.Equal(0, At(rig.Mask(AreaType.Line), 8, 24).A);
+        });
+    }
+
+    [SkippableFact]
+    public void Stroke_and_undo_repeated_keep_one_live_target_and_at_most_five_copies_per_layer()
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var seen = new HashSet<RenderTexture>();
+            void Note()
+            {
+                foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+                {
+                    var render = (OfflineRender)rig.Renders.Get(area);
+                    seen.Add(render.RenderTexture!);
+                    foreach (var t in render.UndoTextures) seen.Add(t);
+                }
+            }
+            for (var i = 0; i < 12; i++)
+            {
+                rig.Renders.StockUndo();
+                Note();
+                rig.Stroke(new Vector2(2.5f, 12.5f), new Vector2(45.5f, 12.5f), AreaType.Plane);
+                if (i % 3 != 2) rig.Renders.Undo();
+                Note();
+            }
+            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            {
+                var render = (OfflineRender)rig.Renders.Get(area);
+                Assert.InRange(render.UndoTextures.Count, 1, OfflineRender.UndoLimit);
+                var alive = seen.Where(t => !t.IsDestroyed && (ReferenceEquals(t, render.RenderTexture) || render.UndoTextures.Contains(t))).Count();
+                Assert.Equal(1 + render.UndoTextures.Count, alive);
+            }
+            var owned = new[] { AreaType.Line, AreaType.Plane }.SelectMany(a => ((OfflineRender)rig.Renders.Get(a)).UndoTextures.Append(rig.Renders.Get(a).RenderTexture!)).ToHashSet();
+            Assert.All(seen.Where(t => !owned.Contains(t)), t => Assert.True(t.IsDestroyed, $"{t} was dropped but not destroyed"));
+        });
+    }
+}
