@@ -13,6 +13,7 @@ public sealed class CheckPointGridToggle : Component
     public const string Key = "F3";
 
     private static readonly Template Grids = new("Check Points", BuildGrids);
+    private static readonly Color32 Covered = new(255, 0, 0, 255);
 
     [Inject] public DiContainer? Container;
 
@@ -36,7 +37,20 @@ public sealed class CheckPointGridToggle : Component
         else if (Container != null)
         {
             View = Container.InstantiateTemplate(Grids, SceneObject.Transform);
+            // A grid picture is repainted only when a stroke changes the grid: show the grids as they stand now.
+            if (Container.TryResolve<ICheckPoints>() is { } checkPoints)
+                foreach (var grid in View.GetComponentsInChildren<ImageCheckPoint>())
+                    Paint(grid.Texture, checkPoints.Get(grid.Type));
         }
+    }
+
+    private static void Paint(Texture2D? texture, CheckPoint grid)
+    {
+        if (texture == null || texture.Width * texture.Height != grid.Points.Length) return;
+        var pixels = texture.GetPixelData<Color32>();
+        var points = grid.Points;
+        for (var i = 0; i < points.Length; i++) pixels[i] = points[i] ? Covered : default;
+        texture.Apply(updateMipmaps: false);
     }
 
     private static SceneObject BuildGrids(Transform? parent)

@@ -207,7 +207,13 @@ public class ScreenSwitchTests : LoopTest
         Assert.Equal([AreaType.Line, AreaType.Plane], grids.Select(g => g.Type).Order());
         var checkPoints = Play.Resolve<ICheckPoints>();
         foreach (var g in grids)
-            Assert.Equal((checkPoints.Get(g.Type).Size.X, checkPoints.Get(g.Type).Size.Y), (g.Texture!.Width, g.Texture.Height));
+        {
+            var grid = checkPoints.Get(g.Type);
+            Assert.Equal((grid.Size.X, grid.Size.Y), (g.Texture!.Width, g.Texture.Height));
+            // Shown as the grid stands, before any stroke repaints it.
+            var covered = Array.IndexOf(grid.Points, true);
+            Assert.Equal(255, g.Texture.GetPixelData<Color32>()[covered].R);
+        }
         Press("F3");
         Assert.Empty(ObjectQueries.FindComponents<ImageCheckPoint>());
     }
