@@ -66,9 +66,8 @@ public static class PlayUIScene
         loadingGroup.BlocksRaycasts = false;
         var loadingAnimator = loadingCard.SceneObject.AddComponent<Animator>();
         loadingAnimator.Controller = FadeController("Loading");
-        // The play scene's first load starts before this scene is injected, so the card starts as the count stands.
-        if (ProjectContext.Container?.TryResolve<ILoadingCounter>() is { } counter) loadingAnimator.SetBool("Show", counter.IsLoading());
         loadingCard.SceneObject.AddComponent<LoadingAnimation>();
+        loadingCard.SceneObject.AddComponent<LoadingCardCatchUp>();
         var indicator = loading.SceneObject.AddComponent<PlayLoadingIndicator>();
         indicator.Card = loadingGroup;
         indicator.Spinner = spinner;

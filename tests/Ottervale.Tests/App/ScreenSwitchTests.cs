@@ -218,6 +218,22 @@ public class ScreenSwitchTests : LoopTest
         Assert.Empty(ObjectQueries.FindComponents<ImageCheckPoint>());
     }
 
+    [Fact]
+    public void The_loading_card_shows_a_load_that_began_before_the_play_screen_appeared()
+    {
+        StepUntil(() => Loaded().Contains(GameScenes.StageSelect) && !PlayInputGate.IsHeld(), "the selection screen");
+        var counter = ProjectContext.Container!.Resolve<ILoadingCounter>();
+        counter.StartLoading();
+        Selector.Stage = ProjectContext.Container!.Resolve<IStaticSettings>().StageList.StageDatas[0];
+        StepUntil(() => Loaded().Contains(GameScenes.MainUI), "the play screen's UI");
+        Step(2, Frame);
+        var card = ObjectQueries.FindFirstComponent<LoadingAnimation>()!.GetComponent<Animator>()!;
+        Assert.True(card.GetBool("Show"));
+        counter.EndLoading();
+        StepUntil(() => !PlayInputGate.IsHeld(), "the stage's own load");
+        Assert.False(card.GetBool("Show"));
+    }
+
     private static SceneObject FindButton(string name) =>
         ObjectQueries.FindComponents<Button>().Single(b => b.SceneObject.Name == name && b.SceneObject.Scene?.Name == GameScenes.MainUI).SceneObject;
 
@@ -255,11 +271,16 @@ public class ScreenSwitchTests : LoopTest
         Assert.Equal(BrushType.Scratch, brush.BrushType);
         counter.EndLoading();
 
+        var card = ObjectQueries.FindFirstComponent<LoadingAnimation>()!.GetComponent<Animator>()!;
+        Assert.False(card.GetBool("Show"));
         KeyInput.Press("N");
         Step(1, Frame);
         KeyInput.Clear();
         Assert.Equal("stage_002", Selector.Stage!.ID);
+        // The next picture loads in place, with the loading card up until it is shown.
+        Assert.True(card.GetBool("Show"));
         StepUntil(() => Play.Resolve<StageObjectLoader>().ShownStage?.ID == "stage_002" && !PlayInputGate.IsHeld(), "the next stage");
+        Assert.False(card.GetBool("Show"));
 
         KeyInput.Press("ESCAPE");
         Step(1, Frame);
