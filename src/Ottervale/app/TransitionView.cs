@@ -66,17 +66,31 @@ public sealed class TransitionView : Component, IInputOverlay
         Blocker?.SetActive(false);
     }
 
-    protected override void Start()
+    protected override void Start() => CatchUp().Forget();
+
+    /// <summary>
+    /// The set was filled before this scene existed, and may change while the launch screen brings in the first
+    /// screen itself. Once no launch screen is running (at once without one: a stage named on the command line), the
+    /// curtain brings the screens in line with the set if they differ.
+    /// </summary>
+    private async Task CatchUp()
     {
-        // The set was filled before this scene existed. The launch screen brings in the first screen itself; without
-        // it (a stage named on the command line) the curtain brings the screens in line with the set.
-        if (SceneNameModel == null || ObjectQueries.FindFirstComponent<LoadSelectStage>(includeInactive: true) != null) return;
-        foreach (var name in SceneNameModel.SceneNames)
-        {
-            if (FrameLoop.Current.Scenes.GetSceneByName(name) != null) continue;
-            StartTransition().Forget();
-            return;
-        }
+        if (SceneNameModel == null) return;
+        if (ObjectQueries.FindFirstComponent<LoadSelectStage>(includeInactive: true) != null)
+            await Wait.Until(static () => ObjectQueries.FindFirstComponent<LoadSelectStage>(includeInactive: true) == null, DestroyCancellationToken);
+        if (!IsSetApplied()) await StartTransition();
+    }
+
+    /// <summary>Every wanted scene is loaded or on its way in, and no other screen is loaded.</summary>
+    private bool IsSetApplied()
+    {
+        var scenes = FrameLoop.Current.Scenes;
+        var wanted = SceneNameModel!.SceneNames;
+        foreach (var name in wanted)
+            if (scenes.GetSceneByName(name) is not { IsUnloading: false }) return false;
+        foreach (var scene in scenes.Scenes)
+            if (!scene.IsUnloading && scenes.IsRegistered(scene.Name) && !wanted.Contains(scene.Name)) return false;
+        return true;
     }
 
     public async Task StartTransition()

@@ -9,21 +9,32 @@ public class LaunchTests : LoopTest
 
     private readonly HeadlessGraphicsDevice _device = new();
     private int _selectBuilds;
+    private int _transitions;
 
     public LaunchTests()
     {
         GraphicsDevice.Current = _device;
         Application.Configure(assetsDir: ShippedAssets());
         Loop.Screen.SetSize(1280, 800);
+        var list = new StageList();
+        list.StageDatas.Add(new StageList.Stage { _ID = "first" });
+        var settings = StaticSettings.Create(list);
+        ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });
         FlowScenes.Register(Loop.Scenes);
         Loop.Scenes.Register(new SceneDefinition("StageSelect", "Scenes/StageSelect", _ =>
         {
             _selectBuilds++;
             new SceneObject("selection");
         }));
+        Loop.Scenes.Register(new SceneDefinition("MainScene", "Scenes/MainScene", _ => new SceneObject("play")));
+        Loop.Scenes.Register(new SceneDefinition("MainUI", "Scenes/MainUI", _ => new SceneObject("play UI")));
+        // The launch scene is the first scene; its load starts the project container, which loads the curtain.
         Loop.Scenes.LoadSceneAsync(LaunchScene.Name);
         Step(1, Frame);
+        ProjectContext.Container!.Resolve<ITransition>().OnChangeShowingAsObservable().Where(showing => showing).Subscribe(_ => _transitions++);
     }
+
+    private static string[] Loaded() => FrameLoop.Current.Scenes.Scenes.Where(s => s.IsLoaded && !s.IsUnloading).Select(s => s.Name).ToArray();
 
     public override void Dispose()
     {
@@ -78,7 +89,18 @@ public class LaunchTests : LoopTest
         Assert.True(texture.IsDestroyed);
         Assert.True(icon!.IsDestroyed);
         Assert.Equal(1, _selectBuilds);
-        Assert.True(Loaded("StageSelect"));
+        Assert.Equal(["Transition", "StageSelect"], Loaded());
+        Assert.Equal(0, _transitions); // the launch brings in the first screen without the curtain
+    }
+
+    [Fact]
+    public void A_stage_selected_during_the_launch_is_opened_behind_the_curtain_once_the_launch_is_gone()
+    {
+        ProjectContext.Container!.Resolve<IStageSelector>().Stage = ProjectContext.Container!.Resolve<IStaticSettings>().StageList.StageDatas[0];
+        Step(300, Frame);
+        Assert.Equal(1, _transitions);
+        Assert.Equal(["Transition", "MainScene", "MainUI"], Loaded());
+        Assert.False(ObjectQueries.FindFirstComponent<TransitionView>()!.IsLoading);
     }
 
     [Theory]

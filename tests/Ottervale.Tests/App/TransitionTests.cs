@@ -237,7 +237,8 @@ public class TransitionTests : LoopTest
 
         Tap(everything);
         Assert.Equal(0, _clicks);
-        Assert.Equal("an overlay", PlayInputGate.Reason());
+        Assert.True(View.IsUp);
+        Assert.True(PlayInputGate.IsHeld());
 
         _ads.Showing!.SetResult();
         StepUntilIdle();
