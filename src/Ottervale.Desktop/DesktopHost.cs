@@ -40,6 +40,9 @@ public sealed class DesktopHost
         loop.OnRender(renderer.RenderFrame);
         using var pointers = new RaylibPointerSource(window);
         EventSystem.Current.Sources.Add(pointers);
+        HouseAdNetwork.Configure(_options.Ads);
+        // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
+        RuntimeInitializer.InitializeBeforeSceneLoad();
         GameBoot.Start(loop, _options.Scene);
 
         var clock = Stopwatch.StartNew();
@@ -83,6 +86,7 @@ public sealed class DesktopHost
             last = now;
 
             if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            ForwardKeys(window);
 
             _stats.BeginFrame();
             window.BeginFrame();
@@ -99,6 +103,19 @@ public sealed class DesktopHost
             }
             window.EndFrame();
             return true;
+        }
+    }
+
+    // The game names its keys as raylib does.
+    private static readonly (KeyboardKey Key, string Name)[] GameKeys =
+        DesktopKeys.Forwarded.Select(name => (Enum.Parse<KeyboardKey>(name), name)).ToArray();
+
+    /// <summary>Hands the keys the game listens to over to it, before the frame that should see them.</summary>
+    private static void ForwardKeys(RaylibWindow window)
+    {
+        foreach (var (key, name) in GameKeys)
+        {
+            if (window.IsKeyPressed(key)) DesktopKeys.Press(name);
         }
     }
 

@@ -14,9 +14,10 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     public string? Scene { get; private set; }
     public (float Left, float Top, float Right, float Bottom)? SafeArea { get; private set; }
+    public HouseAdSettings Ads { get; private set; } = HouseAdSettings.Default;
 
     public const string Usage =
-        "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B]";
+        "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B] [--ads fill=F,latency=S[,offline]]";
 
     /// <summary>Parses the arguments; a malformed line throws <see cref="FormatException"/> with the reason.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -54,6 +55,7 @@ public sealed class DesktopOptions
                     o.SafeArea = (f[0], f[1], f[2], f[3]);
                     break;
                 }
+                case "--ads": o.Ads = HouseAdSettings.Parse(Next()); break;
                 default: throw new FormatException($"unknown option {a}");
             }
         }

@@ -66,6 +66,13 @@ public static class WelcomeScene
         layout.Settings = settings;
         layout.Pictures = listArea;
 
+        // Asks for the rating prompt once the curtain has opened on a stage's first recorded play.
+        var rateBox = new SceneObject("Rate Box", parent: canvas.Transform);
+        var rateBoxHandler = rateBox.AddComponent<RateBoxHandler>();
+        rateBoxHandler.rateBoxTemplate = RatePromptConfig.DesktopTemplate;
+        rateBoxHandler.playMarketAppBundleId = Application.Identifier;
+        rateBox.AddComponent<ShowRateBoxByNewStage>();
+
         var screen = canvas.AddComponent<WelcomeScreen>();
         screen.Picture = pictureGraphic;
         screen.NextButton = nextButton;
