@@ -17,6 +17,8 @@ public static class DesktopKeys
     public static readonly IReadOnlyList<string> Forwarded = [Escape, ToggleAdsOffline];
 
     private static readonly Dictionary<string, long> PressedInFrame = new(StringComparer.OrdinalIgnoreCase);
+    // Frame numbers belong to one loop; a press reported to an earlier loop means nothing to a new one.
+    private static FrameLoop? _loop;
 
     /// <summary>Raised on the main thread for every reported press.</summary>
     public static event Action<string>? KeyPressed;
@@ -24,11 +26,17 @@ public static class DesktopKeys
     /// <summary>Reports a press for the coming frame.</summary>
     public static void Press(string key)
     {
-        PressedInFrame[key] = FrameLoop.Current.FrameCount + 1;
+        var loop = FrameLoop.Current;
+        if (_loop != loop)
+        {
+            PressedInFrame.Clear();
+            _loop = loop;
+        }
+        PressedInFrame[key] = loop.FrameCount + 1;
         KeyPressed?.Invoke(key);
     }
 
     /// <summary>True in the frame for which the key's press was reported.</summary>
     public static bool WasPressed(string key) =>
-        PressedInFrame.TryGetValue(key, out var frame) && frame == FrameLoop.Current.FrameCount;
+        _loop == FrameLoop.Current && PressedInFrame.TryGetValue(key, out var frame) && frame == _loop.FrameCount;
 }
