@@ -95,7 +95,8 @@ public sealed class HouseAdNetwork
         if (IsLoading || IsInterstitialReady()) return;
         var loop = FrameLoop.Current;
         _loadingIn = loop;
-        LoadAsync(loop).Forget();
+        // Not a fire-and-forget void: it catches its own failures, and a host that waits for those must not wait on a load.
+        _ = LoadAsync(loop);
     }
 
     private async Task LoadAsync(FrameLoop loop)
