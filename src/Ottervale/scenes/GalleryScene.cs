@@ -31,6 +31,14 @@ public static class GalleryScene
             b.Interactable = enabled;
             UiFactory.LabelOver(rt, name, 24, Color.White, bold: true);
         }
+        // For developers: each click requests the rating prompt, which appears once its conditions hold.
+        var rateTest = SceneObject.CreateUI("Rate Test", buttons).RectTransform!;
+        UiFactory.Button(rateTest, UiFactory.Ink, 24);
+        UiFactory.LabelOver(rateTest, "Rate test", 24, Color.White, bold: true);
+        var rateHandler = rateTest.SceneObject.AddComponent<RateBoxHandler>();
+        rateHandler.rateBoxTemplate = RatePromptConfig.DesktopTemplate;
+        rateHandler.playMarketAppBundleId = Application.Identifier;
+        rateTest.SceneObject.AddComponent<ButtonRateTest>().RateBoxHandler = rateHandler;
 
         // Switches.
         var switches = SceneObject.CreateUI("Switches", root).RectTransform!;

@@ -57,6 +57,13 @@ public static class StageSelectScene
         var noticeAnimator = notice.SceneObject.AddComponent<Animator>();
         noticeAnimator.Controller = StageSelectTemplates.NoticeController();
 
+        // Asks for the rating prompt once the curtain has opened on a stage's first recorded play.
+        var rateBox = new SceneObject("Rate Box", parent: canvas.Transform);
+        var rateBoxHandler = rateBox.AddComponent<RateBoxHandler>();
+        rateBoxHandler.rateBoxTemplate = RatePromptConfig.DesktopTemplate;
+        rateBoxHandler.playMarketAppBundleId = Application.Identifier;
+        rateBox.AddComponent<ShowRateBoxByNewStage>();
+
         // Above everything else, so while it is up no touch reaches the list or a cell.
         var cover = UiFactory.Fill("Cover", canvas.Transform);
         UiFactory.Image(cover, new Color(0, 0, 0, 0));
