@@ -65,8 +65,8 @@ public static class LicenseNotices
         Section(text, "Fonts", Fonts);
         Section(text, "Pictures and sounds", Pictures);
         Section(text, "Libraries", Libraries);
-        text.Append("MIT License\n\n").Append(MitText).Append("\n\n\n");
-        text.Append("zlib License\n\n").Append(ZlibText).Append("\n\n\n");
+        text.Append("MIT LICENSE\n\n").Append(MitText).Append("\n\n\n");
+        text.Append("ZLIB LICENSE\n\n").Append(ZlibText).Append("\n\n\n");
         foreach (var file in FontLicenceFiles(fontsFolder))
         {
             string body;
@@ -88,7 +88,7 @@ public static class LicenseNotices
 
     private static void Section(StringBuilder text, string title, IReadOnlyList<LicenseNotice> notices)
     {
-        text.Append(title).Append("\n\n");
+        text.Append(title.ToUpperInvariant()).Append("\n\n");
         foreach (var n in notices)
             text.Append(n.Name).Append(" (").Append(n.Licence).Append(")\n").Append(n.Notice).Append("\n\n");
         text.Append('\n');
