@@ -22,7 +22,7 @@ public class ScreenLayoutTests : LoopTest
     }
 
     private static readonly string[] WelcomeBlocks = ["Banner", "Featured", "Next Button", "Settings", "Pictures"];
-    private static readonly string[] GalleryBlocks = ["Buttons", "Switches", "Shapes", "List", "Heading", "Small Text", "Pulse", "Texture View"];
+    private static readonly string[] GalleryBlocks = ["Buttons", "Switches", "Windows", "Shapes", "List", "Heading", "Small Text", "Pulse", "Texture View"];
 
     private static RectTransform Named(string name) =>
         ObjectQueries.FindComponents<RectTransform>().Single(rt => rt.SceneObject.Name == name);
