@@ -33,6 +33,21 @@ public static class Fonts
         }
     }
 
+    /// <summary>
+    /// Reads every font of the fonts folder on a worker thread, so the first screen that writes text does not
+    /// decode their atlases on the main thread; a font asked for meanwhile waits for its own read only.
+    /// </summary>
+    public static Task PreloadAsync()
+    {
+        var folder = Folder;
+        return Task.Run(() =>
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var path in Directory.EnumerateFiles(folder, "*" + FileSuffix))
+                Get(Path.GetFileName(path)[..^FileSuffix.Length]);
+        });
+    }
+
     /// <summary>Makes <paramref name="font"/> the one <see cref="Get"/> returns for its name.</summary>
     public static void Register(Font font)
     {
