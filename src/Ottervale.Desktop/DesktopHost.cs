@@ -95,6 +95,8 @@ public sealed class DesktopHost
         var player = script == null ? null : new ScriptPlayer(script, window.ToFramebuffer);
         if (player == null) EventSystem.Current.Sources.Add(pointers);
         var shots = new List<string>();
+        // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
+        _ = Fonts.PreloadAsync();
         HouseAdNetwork.Configure(_options.Ads);
         // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
         RuntimeInitializer.InitializeBeforeSceneLoad();

@@ -12,8 +12,6 @@ public static class GameBoot
     public static StaticSettings Start(FrameLoop loop, string? firstScene = null, string? stageId = null, StaticSettings? settings = null)
     {
         settings ??= LoadSettings();
-        // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frame.
-        Fonts.PreloadAsync().Forget();
         var stage = stageId == null ? null : FindStage(settings, stageId) ?? throw new ArgumentException($"The catalog has no stage '{stageId}'.");
         ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });
         switch (firstScene)
