@@ -38,9 +38,16 @@ public static class PlayScene
         var content = UiFactory.At("Canvas Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
         content.SceneObject.AddComponent<CanvasMover>();
         var image = UiFactory.At("Image", content, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
-        var page = UiFactory.Fill("Line Art", image);
-        UiFactory.Image(page, Color.White).RaycastTarget = false;
-        page.SceneObject.AddComponent<LineArtPreview>();
+        var basePicture = UiFactory.Fill("Base Picture", image);
+        UiFactory.Image(basePicture, Color.White).RaycastTarget = false;
+        basePicture.SceneObject.AddComponent<UpdateImageOnChangeStageBaseImage>();
+        // Hidden until the first stage arrives, so a half-loaded page never shows a blank white square.
+        basePicture.SceneObject.SetActive(false);
+        var cover = SceneObject.CreateUI("Cover", image);
+        cover.AddComponent<RawImage>().RaycastTarget = false;
+        cover.AddComponent<CoverImage>();
+        var particles = UiFactory.Fill("Scratch Particles", image);
+        particles.SceneObject.AddComponent<CreateScratchParticle>();
 
         var touch = viewport.SceneObject.AddComponent<TouchController>();
         var brush = viewport.SceneObject.AddComponent<BrushController>();
@@ -53,8 +60,47 @@ public static class PlayScene
 
         new SceneObject("Stage Play Timer").AddComponent<StagePlayTimer>();
 
+        BuildMask(AreaType.Line, 0, imageSize);
+        BuildMask(AreaType.Plane, 1, imageSize);
+        // The scratch sound plays through the run-wide sound manager; the first play scene of a run makes it.
+        if (ObjectQueries.FindFirstComponent<SoundManager>(includeInactive: true) == null)
+        {
+            var sound = new SceneObject("SoundManager");
+            sound.AddComponent<AudioSource>();
+            sound.AddComponent<SoundManager>();
+        }
+
         layout.PictureArea = area;
         layout.Viewport = viewport;
         layout.ImageSize = imageSize;
+    }
+
+    /// <summary>
+    /// One layer's mask: an off-screen camera that renders only the layer's own canvas every frame without clearing,
+    /// and that canvas, whose image-sized content holds the layer's initial cover and its stamper. Each camera stands
+    /// far from the others, so no canvas of one layer ever overlaps another's.
+    /// </summary>
+    private static void BuildMask(AreaType type, int index, Vector2 imageSize)
+    {
+        var cameraObject = new SceneObject($"{type} Mask Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(10000 * (index + 1), 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.None;
+        camera.RenderEveryFrame = true;
+        cameraObject.AddComponent<OfflineRenderCameraIniter>().Type = type;
+
+        var canvasObject = SceneObject.CreateUI($"{type} Mask Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<OfflineRenderCanvasIniter>().Type = type;
+        var content = UiFactory.At("Stamp Parent", canvasObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
+
+        var initial = UiFactory.Fill("Initial Cover", content);
+        initial.SceneObject.AddComponent<Image>().RaycastTarget = false;
+        initial.SceneObject.AddComponent<ScratchImageIniter>().Type = type;
+
+        var cursor = SceneObject.CreateUI("Brush", content.Transform).RectTransform!;
+        cursor.AnchorMin = cursor.AnchorMax = Vector2.Zero;
+        cursor.SceneObject.AddComponent<Brush>().Type = type;
     }
 }

@@ -10,9 +10,11 @@ public sealed class ScratchInstaller : Installer
     {
         Container.BindInterfacesAndSelfTo<StageObjectManager>();
         Container.BindInterfacesAndSelfTo<CanvasModel>();
+        Container.BindInterfacesAndSelfTo<OfflineRenders>();
         Container.BindInterfacesAndSelfTo<MainScene>();
         Container.BindInterfacesAndSelfTo<StageObjectLoader>().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<CanvasZoomAnimation>().InitializeOnStart();
+        Container.BindInterfacesAndSelfTo<CreatePicture>();
         Container.BindInterfacesAndSelfTo<BrushModel>();
         Container.BindInterfacesAndSelfTo<StageTimer>().InitializeOnStart();
     }
