@@ -201,12 +201,22 @@ public sealed class DesktopHost
         for (var key = window.GetKeyPressed(); key != KeyboardKey.Null; key = window.GetKeyPressed())
         {
             if (KeyName(key) is not { } name) continue;
-            var mods = KeyModifiers.None;
-            if (window.IsKeyDown(KeyboardKey.LeftControl) || window.IsKeyDown(KeyboardKey.RightControl)) mods |= KeyModifiers.Ctrl;
-            if (window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift)) mods |= KeyModifiers.Shift;
-            if (window.IsKeyDown(KeyboardKey.LeftAlt) || window.IsKeyDown(KeyboardKey.RightAlt)) mods |= KeyModifiers.Alt;
-            KeyInput.Press(name, mods);
+            KeyInput.Press(name, Modifiers(window));
         }
+        // Held paging keys repeat, so the selection list keeps moving while one is held.
+        foreach (var key in RepeatingKeys)
+            if (window.IsKeyPressedRepeat(key)) KeyInput.Press(KeyName(key)!, Modifiers(window));
+    }
+
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.PageUp, KeyboardKey.PageDown];
+
+    private static KeyModifiers Modifiers(RaylibWindow window)
+    {
+        var mods = KeyModifiers.None;
+        if (window.IsKeyDown(KeyboardKey.LeftControl) || window.IsKeyDown(KeyboardKey.RightControl)) mods |= KeyModifiers.Ctrl;
+        if (window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift)) mods |= KeyModifiers.Shift;
+        if (window.IsKeyDown(KeyboardKey.LeftAlt) || window.IsKeyDown(KeyboardKey.RightAlt)) mods |= KeyModifiers.Alt;
+        return mods;
     }
 
     /// <summary>The script's name of a key (a letter or digit, Escape, F1 and so on), or null for keys no shortcut uses.</summary>

@@ -1,6 +1,6 @@
 namespace Ottervale.Desktop;
 
-/// <summary>What a dump records of the play screen; counts the play screen cannot measure yet are null.</summary>
+/// <summary>What a dump records of the play screen; a count or flag whose service is missing is null.</summary>
 public sealed record PlayState(string Stage)
 {
     public (int Checked, int Total, float Progress)? Line { get; init; }

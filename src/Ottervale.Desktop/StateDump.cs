@@ -26,8 +26,13 @@ public static class StateDump
         var brush = play.TryResolve<IBrushModel>();
         var canvas = play.TryResolve<ICanvasModel>();
         var save = ProjectContext.Container?.TryResolve<StageSave>();
+        var grids = play.TryResolve<ICheckPoints>();
+        var undo = play.TryResolve<IUndoModel>();
         return new PlayState(stage.ID)
         {
+            Line = grids == null ? null : Counts(grids.Line),
+            Plane = grids == null ? null : Counts(grids.Plane),
+            CanUndo = undo?.CanUndo,
             DrawLine = stages?.DrawLine ?? false,
             DrawPlane = stages?.DrawPlane ?? false,
             Scale = canvas?.Scale ?? 1f,
@@ -36,6 +41,8 @@ public static class StateDump
             PlayCount = save != null && save.DictStage.TryGetValue(stage.ID, out var record) ? record.Count : 0,
         };
     }
+
+    private static (int Checked, int Total, float Progress) Counts(CheckPoint grid) => (grid.CountChecked, grid.CountTotal, grid.Progress);
 
     /// <summary>The state as one JSON object, its members in the dump's fixed order.</summary>
     public static string ToJson(PlayState? state)

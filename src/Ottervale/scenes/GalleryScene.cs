@@ -11,7 +11,7 @@ public static class GalleryScene
 {
     public static void Build(Scene scene)
     {
-        var canvas = UiFactory.Canvas("Gallery Canvas", WelcomeScene.Reference);
+        var canvas = UiFactory.Canvas("Gallery Canvas", StageSelectScene.Reference);
         UiFactory.Image(UiFactory.Fill("Background", canvas.Transform), UiFactory.Paper);
         // The widgets stand on a page arranged for a wide or a tall screen, fitted into the safe area.
         var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);

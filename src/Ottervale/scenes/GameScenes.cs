@@ -5,7 +5,7 @@ namespace Ottervale;
 /// <summary>The scenes of the game, registered by name and path.</summary>
 public static class GameScenes
 {
-    public const string StageSelect = "StageSelect";
+    public const string StageSelect = StageSelectScene.Name;
     public const string MainScene = "MainScene";
     public const string MainUI = "MainUI";
     public const string Gallery = "Gallery";
@@ -17,8 +17,7 @@ public static class GameScenes
     /// </summary>
     public static void Register(SceneManager scenes, bool switchScreens = true)
     {
-        // Until the selection screen exists, the first screen stands in for it.
-        scenes.Register(new SceneDefinition(StageSelect, "Scenes/" + StageSelect, WelcomeScene.Build));
+        scenes.Register(StageSelectScene.Definition());
         scenes.Register(new SceneDefinition(MainScene, "Scenes/" + MainScene, PlayScene.Build)
         {
             Installers = () => new Installer[] { new ScratchInstaller() },

@@ -6,7 +6,8 @@ namespace Ottervale;
 /// <summary>
 /// The play scene: its main camera, and the picture area as large as the screen allows beside the toolbar. The area
 /// carries the touch routing with both receivers and the mouse's wheel and right-drag gestures; inside it the
-/// zoomable content holds the image rectangle of the masks' size, scaled so the whole picture fits at zoom 1.
+/// zoomable content holds the image rectangle of the masks' size, scaled so the whole picture fits at zoom 1: the
+/// base picture, the cover above it, and the check-point grids when a developer asks for them.
 /// </summary>
 public static class PlayScene
 {
@@ -38,16 +39,19 @@ public static class PlayScene
         var content = UiFactory.At("Canvas Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
         content.SceneObject.AddComponent<CanvasMover>();
         var image = UiFactory.At("Image", content, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
-        var basePicture = UiFactory.Fill("Base Picture", image);
-        UiFactory.Image(basePicture, Color.White).RaycastTarget = false;
-        basePicture.SceneObject.AddComponent<UpdateImageOnChangeStageBaseImage>();
-        // Hidden until the first stage arrives, so a half-loaded page never shows a blank white square.
-        basePicture.SceneObject.SetActive(false);
+        // The full-colour picture, lowest, so whatever the cover above it reveals shows the picture's own colours.
+        var baseImage = UiFactory.Fill("Base Image", image);
+        UiFactory.Image(baseImage, Color.White).RaycastTarget = false;
+        baseImage.SceneObject.AddComponent<UpdateImageOnChangeStageBaseImage>();
+        baseImage.SceneObject.SetActive(false);
+        // Right above it the cover, both masks composited; the particles fly over both.
         var cover = SceneObject.CreateUI("Cover", image);
         cover.AddComponent<RawImage>().RaycastTarget = false;
         cover.AddComponent<CoverImage>();
         var particles = UiFactory.Fill("Scratch Particles", image);
         particles.SceneObject.AddComponent<CreateScratchParticle>();
+        // F3 lays the check-point grids over the picture, for developers.
+        image.SceneObject.AddComponent<CheckPointGridToggle>();
 
         var touch = viewport.SceneObject.AddComponent<TouchController>();
         var brush = viewport.SceneObject.AddComponent<BrushController>();

@@ -41,15 +41,15 @@ public static class PlayUIScene
         (zoomSprite.ZoomIn, zoomSprite.ZoomOut) = (icons.ZoomIn, icons.ZoomOut);
         var zoomColour = zoomIcon.SceneObject.AddComponent<UpdateImageColorOnChangeCanvasZoom>();
         (zoomColour.ZoomIn, zoomColour.ZoomOut) = (UiFactory.Accent, UiFactory.Ink);
-        // Nothing can be undone until the undo stock exists.
+        home.SceneObject.AddComponent<ButtonToGoHome>();
+        // Off from the start: the undo component enables it once the scene's first stroke has taken a step.
         undo.Interactable = false;
-        var stageButtons = toolbar.SceneObject.AddComponent<InterimStageButtons>();
-        (stageButtons.Home, stageButtons.Next) = (home, next);
+        undo.SceneObject.AddComponent<UndoOnButtonClick>();
+        next.SceneObject.AddComponent<NextStageOnBurronClick>();
 
         var bars = UiFactory.Rect("Progress Bars", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 64));
-        var finish = ProjectContext.Container?.TryResolve<IStaticSettings>()?.StageSetting.LineFinishRatio ?? 0.95f;
-        ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, finish);
-        ProgressBar(bars, "Plane Progress", "Colours", 0f, UiFactory.Leaf, null);
+        ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, AreaType.Line, target: true);
+        ProgressBar(bars, "Plane Progress", "Colours", 0f, UiFactory.Leaf, AreaType.Plane, target: false);
 
         Hint<ShowInfoAnimationOnChangeCanvasZoom>(safe, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture", 0.78f);
         Hint<ShowInfoAnimationOnChangeCanvasZoom2>(safe, "Scale Info", "Zoomed in: the brush keeps its size on the screen", 0.66f);
@@ -61,8 +61,15 @@ public static class PlayUIScene
         UiFactory.Image(spinner, UiFactory.Accent, icons.Undo).RaycastTarget = false;
         var loadingText = UiFactory.Rect("Text", loadingCard, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(-24, 40));
         UiFactory.Label(loadingText, "Opening the picture…", 24, UiFactory.Ink);
+        var loadingGroup = loadingCard.SceneObject.AddComponent<CanvasGroup>();
+        loadingGroup.Alpha = 0;
+        loadingGroup.BlocksRaycasts = false;
+        var loadingAnimator = loadingCard.SceneObject.AddComponent<Animator>();
+        loadingAnimator.Controller = FadeController("Loading");
+        loadingCard.SceneObject.AddComponent<LoadingAnimation>();
+        loadingCard.SceneObject.AddComponent<LoadingCardCatchUp>();
         var indicator = loading.SceneObject.AddComponent<PlayLoadingIndicator>();
-        indicator.Panel = loadingCard.SceneObject;
+        indicator.Card = loadingGroup;
         indicator.Spinner = spinner;
 
         var failure = UiFactory.Fill("Failure", safe);
@@ -103,8 +110,8 @@ public static class PlayUIScene
         return button;
     }
 
-    /// <summary>A progress bar in the bars row: its track, its fill (empty until progress is measured) and, on the line bar, the target marker.</summary>
-    private static void ProgressBar(RectTransform bars, string name, string label, float anchorY, Color fill, float? target)
+    /// <summary>A progress bar in the bars row: its track, its fill following the layer's progress and, on the line bar, the target marker.</summary>
+    private static void ProgressBar(RectTransform bars, string name, string label, float anchorY, Color fill, AreaType type, bool target)
     {
         var row = UiFactory.Rect(name, bars, new Vector2(0, anchorY), new Vector2(1, anchorY), new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(0, 26));
         var caption = UiFactory.Rect("Caption", row, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 0));
@@ -113,9 +120,12 @@ public static class PlayUIScene
         UiFactory.Panel(track, new Color(1, 1, 1, 0.9f), 10);
         var bar = UiFactory.Rect("Fill", track, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0));
         UiFactory.Panel(bar, fill, 10);
-        if (target is not { } t) return;
-        var marker = UiFactory.Rect("Target", track, new Vector2(t, 0), new Vector2(t, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 10));
+        bar.SceneObject.AddComponent<UpdateAnchorMaxXOnChangeCheckPointProgress>().Type = type;
+        if (!target) return;
+        // Its anchors move to the stage settings' finish ratio when it is injected.
+        var marker = UiFactory.Rect("Target", track, new Vector2(1, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 10));
         UiFactory.Panel(marker, UiFactory.Accent, 2);
+        marker.SceneObject.AddComponent<SetRecttransformAnchorXByLineFinishRatio>();
     }
 
     /// <summary>A hint card that fades in while its animator's "Show" is on and out when it goes off.</summary>
@@ -127,6 +137,13 @@ public static class PlayUIScene
         var group = rt.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksRaycasts = false;
+        rt.SceneObject.AddComponent<Animator>().Controller = FadeController(name);
+        rt.SceneObject.AddComponent<T>();
+    }
+
+    /// <summary>Fades the object's canvas group in while the bool "Show" is on and out when it goes off.</summary>
+    private static AnimatorController FadeController(string name)
+    {
         var controller = new AnimatorController(name).AddBool("Show");
         var hidden = controller.AddState("Hidden", new AnimationClip("Hidden").Add(CurveBinding.Property<CanvasGroup>("Alpha", AnimationCurve.Constant(0, 0.01f, 0))));
         var shown = controller.AddState("Show", new AnimationClip("Show").Add(CurveBinding.Property<CanvasGroup>("Alpha", AnimationCurve.EaseInOut(0, 0, 0.25f, 1))));
@@ -135,7 +152,6 @@ public static class PlayUIScene
         hidden.AddTransition(shown).When("Show", true);
         hide.AddTransition(shown).When("Show", true);
         shown.AddTransition(hide).When("Show", false);
-        rt.SceneObject.AddComponent<Animator>().Controller = controller;
-        rt.SceneObject.AddComponent<T>();
+        return controller;
     }
 }

@@ -14,10 +14,10 @@ public static class StageSelectScene
 
     private const float BannerHeight = 96;
 
-    /// <summary>The scene with its own container, which holds the selection model.</summary>
+    /// <summary>The scene with its own container, which holds the selection model and the list's keys.</summary>
     public static SceneDefinition Definition() => new(Name, "Scenes/" + Name, Build)
     {
-        Installers = () => new Installer[] { new StageSelectInstaller() },
+        Installers = () => new Installer[] { new StageSelectInstaller(), new ScrollKeysInstaller() },
     };
 
     public static void Build(Scene scene)

@@ -21,7 +21,7 @@ public class ScreenLayoutTests : LoopTest
         Step(3);
     }
 
-    private static readonly string[] WelcomeBlocks = ["Banner", "Featured", "Next Button", "Settings", "Pictures"];
+    private static readonly string[] SelectBlocks = ["Banner", "Scroll View"];
     private static readonly string[] GalleryBlocks = ["Buttons", "Switches", "Shapes", "List", "Heading", "Small Text", "Pulse", "Texture View"];
 
     private static RectTransform Named(string name) =>
@@ -59,7 +59,7 @@ public class ScreenLayoutTests : LoopTest
     {
         Open(scene, width, height, left, top, right, bottom);
         var safe = Screen.SafeArea;
-        var blocks = (scene == GameScenes.StageSelect ? WelcomeBlocks : GalleryBlocks).Select(Named).ToArray();
+        var blocks = (scene == GameScenes.StageSelect ? SelectBlocks : GalleryBlocks).Select(Named).ToArray();
         var rects = blocks.Select(OnScreen).ToArray();
         for (var i = 0; i < blocks.Length; i++)
         {
@@ -79,7 +79,7 @@ public class ScreenLayoutTests : LoopTest
     }
 
     [Fact]
-    public void The_first_screen_keeps_its_margins_through_resizes()
+    public void The_selection_screen_keeps_its_margins_through_resizes()
     {
         Open(GameScenes.StageSelect, 1280, 800, 40, 200, 40, 30);
         var safeArea = Named("Safe Area");
