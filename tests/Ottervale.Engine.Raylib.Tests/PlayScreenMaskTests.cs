@@ -76,9 +76,11 @@ public sealed class PlayScreenMaskTests(GpuFixture gpu)
             run.Play(Script(
                 """{"frame":1,"kind":"key","key":"L"}""",
                 Event(3, "down", sx, sy),
-                Event(4, "move", sx + 150, sy),
-                Event(5, "move", sx + 300, sy + 40),
-                Event(6, "up", sx + 300, sy + 40)), 9);
+                // The touch routing starts a stroke at its first movement, so that stays in the start region.
+                Event(4, "move", sx + 2, sy),
+                Event(5, "move", sx + 150, sy),
+                Event(6, "move", sx + 300, sy + 40),
+                Event(7, "up", sx + 300, sy + 40)), 10);
             Assert.Equal(AreaType.Plane, PlayRun.Container.Resolve<IBrushModel>().BrushAreaType);
             var planed = run.DumpMasks();
             Assert.True(Count(lined.Plane, planed.Plane, _ => true) > 1000, "the start region is coloured");
