@@ -10,6 +10,7 @@ public sealed class ProjectInstaller : Installer
         Container.BindInstance(TimeProvider.System).As<TimeProvider>();
         Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
         Container.Bind<StageSave>().AsSelf();
+        Container.Bind<Transition>().As<ITransition>().AsSelf();
         CreatePersistentObjects().Forget();
     }
 

@@ -6,10 +6,10 @@ namespace Ottervale;
 public static class GameBoot
 {
     /// <summary>
-    /// Starts the project container, whose scene-name manager wants the selection screen and loads the transition
-    /// scene that switches to it. With <paramref name="stageId"/>, that stage is selected once the manager has cleared
-    /// the selection, so the play screen opens straight away. <paramref name="firstScene"/> "gallery" opens the widget
-    /// gallery on its own instead.
+    /// Starts the launch screen, which brings in the selection screen, and the project container, whose scene-name
+    /// manager loads the curtain that follows the wanted scenes. With <paramref name="stageId"/>, the launch is
+    /// skipped and that stage is selected once the manager has cleared the selection, so the play screen opens
+    /// straight away. <paramref name="firstScene"/> "gallery" opens the widget gallery on its own instead.
     /// </summary>
     public static StaticSettings Start(FrameLoop loop, string? firstScene = null, string? stageId = null, StaticSettings? settings = null)
     {
@@ -22,6 +22,8 @@ public static class GameBoot
         {
             case null or "" or GameScenes.StageSelect:
                 GameScenes.Register(loop.Scenes);
+                // The launch screen brings in the selection screen; a stage given on the command line skips it.
+                if (stage == null) _ = loop.Scenes.LoadSceneAsync(LaunchScene.Name);
                 var project = ProjectContext.EnsureStarted();
                 if (stage != null) project.Resolve<IStageSelector>().Stage = stage;
                 break;

@@ -12,8 +12,8 @@ public static class GameScenes
     public const string Transition = SceneNameManager.TransitionSceneName;
 
     /// <summary>
-    /// Registers every scene. With <paramref name="switchScreens"/> the transition scene carries the switch that
-    /// follows the wanted scene set; without it (the widget gallery) no screen is loaded behind the caller's back.
+    /// Registers every scene. With <paramref name="switchScreens"/> the transition scene carries the curtain that
+    /// follows the wanted scene set and the launch screen is registered; without it (the widget gallery) no screen is loaded behind the caller's back.
     /// </summary>
     public static void Register(SceneManager scenes, bool switchScreens = true)
     {
@@ -24,10 +24,8 @@ public static class GameScenes
         });
         scenes.Register(new SceneDefinition(MainUI, "Scenes/" + MainUI, PlayUIScene.Build) { ContainerFrom = MainScene });
         scenes.Register(new SceneDefinition(Gallery, "Scenes/" + Gallery, GalleryScene.Build));
-        // Loaded once at start-up and kept for the whole run; the curtain between screens will live here.
-        scenes.Register(new SceneDefinition(Transition, "Scenes/" + Transition, _ =>
-        {
-            if (switchScreens) new SceneObject("Scene Switch").AddComponent<SceneSetSwitch>();
-        }));
+        // Kept for the whole run: the curtain between screens (the gallery keeps it empty), and the launch screen.
+        scenes.Register(new SceneDefinition(Transition, "Scenes/" + Transition, _ => { }));
+        if (switchScreens) FlowScenes.Register(scenes);
     }
 }

@@ -11,7 +11,7 @@ public static class PlayInputGate
     /// <summary>What holds the input, or null when nothing does.</summary>
     public static string? Reason()
     {
-        if (SceneSetSwitch.Find() is { IsSwitching: true }) return "a screen change";
+        if (ObjectQueries.FindFirstComponent<TransitionView>() is { IsLoading: true }) return "a screen change";
         if (ProjectContext.Container?.TryResolve<ILoadingCounter>() is { } counter && counter.IsLoading()) return "a load";
         foreach (var overlay in ObjectQueries.FindComponents<IInputOverlay>())
             if (overlay.IsUp) return "an overlay";

@@ -29,6 +29,8 @@ public class ProjectContainerTests : LoopTest
         Assert.Null(c.TryResolve<SceneNameModel>()); // requested by its interface only
         Assert.NotNull(c.Resolve<SceneNameManager>());
         Assert.Same(c.Resolve<LoadingCounter>(), c.Resolve<ILoadingCounter>());
+        Assert.Same(c.Resolve<Transition>(), c.Resolve<ITransition>());
+        Assert.False(c.Resolve<ITransition>().IsShowing);
         Assert.True(Preferences.Default.HasKey("Settings/KeyCanvasScaleDumping")); // loaded at start
         Assert.Null(ObjectQueries.FindFirstComponent<StageSaveSaver>()); // persistent objects wait a frame
 

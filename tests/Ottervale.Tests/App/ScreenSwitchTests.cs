@@ -17,6 +17,8 @@ public class ScreenSwitchTests : LoopTest
         Application.Configure(assetsDir: ShippedAssets());
         Loop.Screen.SetSize(1280, 800);
         GameBoot.Start(Loop);
+        // The launch screen holds about a second and fades into the selection screen.
+        StepUntil(() => !Loaded().Contains(LaunchScene.Name) && Loaded().Contains("StageSelect") && PlayInputGate.Reason() == null, "the launch to end");
     }
 
     public override void Dispose()

@@ -18,6 +18,8 @@ public class ScreenLayoutTests : LoopTest
         Loop.Screen.SetSize(width, height);
         Loop.Screen.SetSafeAreaInsets(left, top, right, bottom);
         GameBoot.Start(Loop, scene);
+        // The selection screen comes in behind the launch screen, which holds about a second and then fades.
+        for (var i = 0; i < 100 && FrameLoop.Current.Scenes.Scenes.Any(s => s.Name == LaunchScene.Name); i++) Step();
         Step(3);
     }
 

@@ -1,0 +1,12 @@
+namespace Ottervale;
+
+/// <summary>The launch scene and the transition scene with its curtain, registered over the plain switch.</summary>
+public static class FlowScenes
+{
+    /// <summary>Registers the launch scene and replaces the transition scene's builder with the curtain.</summary>
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(LaunchScene.Definition());
+        scenes.Register(new SceneDefinition(SceneNameManager.TransitionSceneName, "Scenes/" + SceneNameManager.TransitionSceneName, TransitionScene.Build));
+    }
+}
