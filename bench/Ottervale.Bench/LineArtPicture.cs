@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Ottervale.Bench;
 
 /// <summary>A line-art picture for parse benchmarks: RGBA pixels, bottom row first like engine textures.</summary>
@@ -20,21 +18,11 @@ public sealed class LineArtPicture(Color32[] pixels, int width, int height, stri
         return string.IsNullOrEmpty(path) ? Generate(2048, 2048, 20260601) : Load(path);
     }
 
-    /// <summary>Decodes a PNG and flips its rows so that row 0 is the bottom of the picture.</summary>
+    /// <summary>Decodes a PNG as the game does, row 0 the bottom of the picture.</summary>
     public static LineArtPicture Load(string path)
     {
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        var (width, height) = (image.Width, image.Height);
-        var pixels = new Color32[width * height];
-        for (var y = 0; y < height; y++)
-        {
-            var row = image.Data.AsSpan((height - 1 - y) * width * 4, width * 4);
-            for (var x = 0; x < width; x++)
-            {
-                pixels[x + y * width] = new Color32(row[x * 4], row[x * 4 + 1], row[x * 4 + 2], row[x * 4 + 3]);
-            }
-        }
-        return new LineArtPicture(pixels, width, height, path);
+        var image = ImageCodec.DecodeFile(path);
+        return new LineArtPicture(image.Pixels, image.Width, image.Height, path);
     }
 
     /// <summary>

@@ -95,6 +95,9 @@ public sealed class DesktopHost
         var player = script == null ? null : new ScriptPlayer(script, window.ToFramebuffer);
         if (player == null) EventSystem.Current.Sources.Add(pointers);
         var shots = new List<string>();
+        HouseAdNetwork.Configure(_options.Ads);
+        // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
+        RuntimeInitializer.InitializeBeforeSceneLoad();
         GameBoot.Start(loop, _options.Scene, _options.Stage, settings);
 
         var clock = Stopwatch.StartNew();

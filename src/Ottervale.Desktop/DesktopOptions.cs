@@ -24,7 +24,9 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B]"
-        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR]";
+        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR] [--ads fill=F,latency=S[,offline]]";
+
+    public HouseAdSettings Ads { get; private set; } = HouseAdSettings.Default;
 
     /// <summary>Parses the arguments; a malformed line throws <see cref="FormatException"/> with the reason.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -67,6 +69,7 @@ public sealed class DesktopOptions
                 case "--assets": o.AssetsDir = Next(); break;
                 case "--script": o.ScriptPath = Next(); break;
                 case "--dump": o.DumpDir = Next(); break;
+                case "--ads": o.Ads = HouseAdSettings.Parse(Next()); break;
                 default: throw new FormatException($"unknown option {a}");
             }
         }

@@ -99,11 +99,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         {
             texture.LeaveOtherDevice(this);
             uint id;
-            fixed (byte* p = data) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
+            // Levels made on the CPU go up with level 0 in one call, which spares the GPU's mipmap pass.
+            var mips = texture.TakePrebuiltMips();
+            if (mips != null)
+            {
+                fixed (Color32* p = mips.Data) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, mips.LevelCount);
+            }
+            else
+            {
+                fixed (byte* p = data) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
+            }
             if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
             handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, texture.MipmapCount);
             texture.AttachDevice(this, handle);
             _live.Add(handle);
+            if (mips != null) return;
         }
         else
         {

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using StbImageSharp;
 
 namespace Ottervale.Cli.Commands;
 
@@ -67,23 +66,11 @@ public static class ParseCommand
         return 0;
     }
 
-    /// <summary>Decodes an image to RGBA with row 0 the bottom row, as engine textures hold their pixels.</summary>
+    /// <summary>Decodes an image as the game does: RGBA with row 0 the bottom row, as engine textures hold their pixels.</summary>
     private static (Color32[] Pixels, int Width, int Height) Decode(string path)
     {
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-        var (width, height) = (image.Width, image.Height);
-        var pixels = new Color32[width * height];
-        var data = image.Data;
-        for (var y = 0; y < height; y++)
-        {
-            var source = (height - 1 - y) * width * 4;
-            for (var x = 0; x < width; x++)
-            {
-                var o = source + x * 4;
-                pixels[x + y * width] = new Color32(data[o], data[o + 1], data[o + 2], data[o + 3]);
-            }
-        }
-        return (pixels, width, height);
+        var image = ImageCodec.DecodeFile(path);
+        return (image.Pixels, image.Width, image.Height);
     }
 
     private static void WriteLabels(string path, ushort[] labels)

@@ -1,12 +1,13 @@
 using System.Runtime.InteropServices;
-using StbImageSharp;
+using SkiaSharp;
 using StbImageWriteSharp;
 
 namespace Ottervale.Engine.Graphics;
 
 /// <summary>
-/// PNG and JPEG decoding and PNG encoding. Files store the top row first; the engine keeps the bottom row first, so
-/// rows are flipped exactly once, here. Pure CPU work with no shared state: safe on a worker thread.
+/// PNG and JPEG decoding (SkiaSharp, the same decoder the content tools use) and PNG encoding. Files store the top row
+/// first; the engine keeps the bottom row first, so rows are flipped exactly once, here. Pure CPU work with no shared
+/// state: safe on a worker thread.
 /// </summary>
 public static class ImageCodec
 {
@@ -24,25 +25,49 @@ public static class ImageCodec
     private static DecodedImage Decode(byte[] data, string? name)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ImageResult? result;
-        try
-        {
-            result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw Failure(name, data, e.Message, e);
-        }
-        if (result?.Data == null || result.Width <= 0 || result.Height <= 0)
-            throw Failure(name, data, null, null);
+        // The decoder reads more formats than these two; the game ships and promises only PNG and JPEG.
+        if (!IsPngOrJpeg(data) || ImageFailure.PngStructure(data) != null) throw Failure(name, data, null, null);
 
-        int width = result.Width, height = result.Height, rowBytes = width * 4;
-        var pixels = new Color32[width * height];
-        var target = MemoryMarshal.AsBytes(pixels.AsSpan());
-        var source = result.Data.AsSpan();
-        for (int y = 0; y < height; y++)
-            source.Slice((height - 1 - y) * rowBytes, rowBytes).CopyTo(target.Slice(y * rowBytes, rowBytes));
+        using var encoded = SKData.CreateCopy(data);
+        using var codec = SKCodec.Create(encoded);
+        if (codec == null) throw Failure(name, data, null, null);
+        int width = codec.Info.Width, height = codec.Info.Height;
+        if (width <= 0 || height <= 0) throw Failure(name, data, null, null);
+
+        // No colour space on the target: the file's bytes are taken as they are, with straight alpha, and grey or
+        // opaque pictures expand to RGBA with alpha 255.
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = GC.AllocateUninitializedArray<Color32>(width * height);
+        SKCodecResult decoded;
+        unsafe
+        {
+            fixed (Color32* target = pixels) decoded = codec.GetPixels(info, (IntPtr)target);
+        }
+        if (decoded != SKCodecResult.Success) throw Failure(name, data, Said(decoded), null);
+        FlipRows(pixels, width, height);
         return new DecodedImage(width, height, pixels);
+    }
+
+    private static bool IsPngOrJpeg(ReadOnlySpan<byte> data) =>
+        data.StartsWith((ReadOnlySpan<byte>)[137, 80, 78, 71, 13, 10, 26, 10]) || data.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]);
+
+    /// <summary>The decoder's result code in words ("IncompleteInput" reads "incomplete input").</summary>
+    private static string Said(SKCodecResult result) =>
+        string.Concat(result.ToString().Select((c, i) => i > 0 && char.IsUpper(c) ? " " + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
+
+    /// <summary>Turns top-row-first pixels into bottom-row-first ones in place.</summary>
+    private static void FlipRows(Color32[] pixels, int width, int height)
+    {
+        var rows = pixels.AsSpan();
+        var spare = new Color32[width];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = rows.Slice(top * width, width);
+            var lower = rows.Slice(bottom * width, width);
+            upper.CopyTo(spare);
+            lower.CopyTo(upper);
+            spare.CopyTo(lower);
+        }
     }
 
     private static InvalidDataException Failure(string? name, byte[] data, string? decoderMessage, Exception? inner)

@@ -20,6 +20,12 @@ internal static class ImageFailure
         return said.Length > 0 ? $"the decoder says \"{said}\"" : "the decoder gives no reason";
     }
 
+    /// <summary>
+    /// Why a PNG's chunk layout is broken (cut short, no IHDR first, no image data), or null when it is sound or the
+    /// bytes are no PNG. The decoder forgives a missing end chunk; the game refuses such a file as cut short.
+    /// </summary>
+    public static string? PngStructure(ReadOnlySpan<byte> data) => data.StartsWith(PngSignature) ? Png(data) : null;
+
     private static string? Structure(ReadOnlySpan<byte> data)
     {
         if (data.Length == 0) return "the file is empty";

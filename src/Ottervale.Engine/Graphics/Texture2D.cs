@@ -13,6 +13,9 @@ public sealed class Texture2D : Texture
     // Color32[] for RGBA32, byte[] (three per pixel) for RGB24, float[] for RFloat; null once non-readable.
     private Array? _pixels;
 
+    // Levels made on the CPU for the first upload, which takes them instead of having the GPU make them.
+    private MipChain? _prebuiltMips;
+
     /// <summary>A readable texture of the given size, every pixel zero (transparent black).</summary>
     /// <param name="mipChain">Give the GPU copy a full mip chain, rebuilt from level 0 at each <see cref="Apply"/>.</param>
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
@@ -74,6 +77,45 @@ public sealed class Texture2D : Texture
         (device ?? GraphicsDevice.Current).UploadTexture(texture, updateMipmaps: true);
         if (!readable) texture._pixels = null;
         return texture;
+    }
+
+    /// <summary>
+    /// As <see cref="FromImage(DecodedImage, bool, bool, IGraphicsDevice?)"/> with a full mip chain whose levels were
+    /// already made (on a worker thread, by <see cref="MipChain.Build"/>): the upload sends them as they are, so the
+    /// GPU does no mipmap pass. Main thread only (it uploads).
+    /// </summary>
+    public static Texture2D FromImage(DecodedImage image, MipChain mips, bool readable = true, IGraphicsDevice? device = null)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        ArgumentNullException.ThrowIfNull(mips);
+        if (image.Pixels.Length != image.Width * image.Height)
+            throw new ArgumentException($"The image has {image.Pixels.Length} pixels for {image.Width} x {image.Height}.", nameof(image));
+        if (mips.Width != image.Width || mips.Height != image.Height)
+            throw new ArgumentException($"The mip chain is {mips.Width} x {mips.Height}, the image {image.Width} x {image.Height}.", nameof(mips));
+        var texture = new Texture2D(image.Width, image.Height, image.Pixels, mipChain: true) { _prebuiltMips = mips };
+        try
+        {
+            (device ?? GraphicsDevice.Current).UploadTexture(texture, updateMipmaps: true);
+        }
+        finally
+        {
+            texture._prebuiltMips = null;
+        }
+        if (!readable) texture._pixels = null;
+        return texture;
+    }
+
+    /// <summary>
+    /// For a device's first upload: the levels made on the CPU, when they fit this texture (taken once), else null and
+    /// the device makes the levels itself.
+    /// </summary>
+    internal MipChain? TakePrebuiltMips()
+    {
+        var mips = _prebuiltMips;
+        _prebuiltMips = null;
+        return mips != null && MipChain && Format == TextureFormat.RGBA32 && mips.Width == Width && mips.Height == Height && mips.LevelCount == MipmapCount
+            ? mips
+            : null;
     }
 
     /// <summary>A copy of the pixels as 8-bit colours, bottom row first. RGB24 reads alpha 255; RFloat reads (r, 0, 0, 255).</summary>

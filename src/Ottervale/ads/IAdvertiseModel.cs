@@ -1,20 +1,19 @@
 namespace Ottervale;
 
-/// <summary>When interstitials are shown: the paced one during a scene change, and one on request.</summary>
+/// <summary>When interstitials are shown: the paced occasion of a stage's transition and showing on request.</summary>
 public interface IAdvertiseModel
 {
-    /// <summary>The coming transition is a paced occasion: set by a stage tap, cleared by the transition.</summary>
+    /// <summary>The next transition is a paced occasion; a stage cell's tap sets it, the transition clears it.</summary>
     bool WillShowAdvertiseInTransition { get; set; }
 
-    /// <summary>Asks for an interstitial to be loaded unless one is ready.</summary>
+    /// <summary>Asks for an interstitial to load unless one is ready.</summary>
     void Init();
 
-    /// <summary>The paced occasion: skips while the stored skip count is not used up, otherwise shows one if ready.</summary>
+    /// <summary>The paced occasion: skipped while the stored count is below the skip count, shown afterwards when one is ready.</summary>
     Task ShowWithCheckCount();
 
-    /// <summary>An interstitial is loaded and ready to show.</summary>
     bool HasInterstitial();
 
-    /// <summary>Shows an interstitial and completes once it has closed or failed to show.</summary>
+    /// <summary>Shows an interstitial and completes once it is over (at once when none is ready).</summary>
     Task Show();
 }

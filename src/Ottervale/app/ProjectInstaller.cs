@@ -9,6 +9,7 @@ public sealed class ProjectInstaller : Installer
         // The wall clock that the progress timer measures play time with.
         Container.BindInstance(TimeProvider.System).As<TimeProvider>();
         Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
+        Container.Bind<AdvertiseModel>().As<IAdvertiseModel>().AsSelf().InitializeOnStart();
         Container.Bind<StageSave>().AsSelf();
         Container.Bind<Transition>().As<ITransition>().AsSelf();
         CreatePersistentObjects().Forget();
@@ -21,5 +22,6 @@ public sealed class ProjectInstaller : Installer
         new SceneObject(nameof(PreferencesSaver)).AddComponent<PreferencesSaver>();
         Container.InstantiateComponent<StageSaveSaver>(new SceneObject("StageSaveSaver"));
         Container.InstantiateComponent<AnalyticsPlayTime>(new SceneObject("Play Timer"));
+        Container.InstantiateComponent<AdvertiseIniter>(new SceneObject("Ad Initer"));
     }
 }

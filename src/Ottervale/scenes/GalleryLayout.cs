@@ -15,6 +15,7 @@ public sealed class GalleryLayout : Component, ILayoutController
     public RectTransform Page = null!;
     public RectTransform Buttons = null!;
     public RectTransform Switches = null!;
+    public RectTransform Windows = null!;
     public RectTransform Shapes = null!;
     public RectTransform List = null!;
     public Text Heading = null!;
@@ -48,6 +49,7 @@ public sealed class GalleryLayout : Component, ILayoutController
     {
         UiFactory.Place(Buttons, 40, 680, 520, 80);
         UiFactory.Place(Switches, 40, 602, 300, 48);
+        UiFactory.Place(Windows, 380, 598, 380, 56);
         UiFactory.Place(Shapes, 40, 450, 560, 120);
         UiFactory.Place(List, 880, 340, 360, 420);
         UiFactory.Place(Heading.SceneObject.RectTransform!, 40, 370, 800, 50);
@@ -62,6 +64,7 @@ public sealed class GalleryLayout : Component, ILayoutController
     {
         UiFactory.Place(Buttons, 40, 1160, 520, 80);
         UiFactory.Place(Switches, 40, 1082, 300, 48);
+        UiFactory.Place(Windows, 380, 1078, 380, 56);
         UiFactory.Place(Shapes, 40, 922, 560, 120);
         UiFactory.Place(List, 40, 462, 720, 420);
         UiFactory.Place(Heading.SceneObject.RectTransform!, 40, 350, 720, 50);

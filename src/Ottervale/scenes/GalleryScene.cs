@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Ottervale;
 
 /// <summary>
-/// Every widget of the toolkit on one screen, for visual checks: buttons in their states, switches, rounded
-/// rectangles, a scroll list, layout groups, a canvas-group fade driven by an animator, particles and a
-/// picture drawn by a camera into a texture.
+/// Every widget of the toolkit on one screen, for visual checks: buttons in their states, switches, the buttons
+/// that open the licence and settings windows, rounded rectangles, a scroll list, layout groups, a canvas-group
+/// fade driven by an animator, particles and a picture drawn by a camera into a texture.
 /// </summary>
 public static class GalleryScene
 {
@@ -31,6 +31,14 @@ public static class GalleryScene
             b.Interactable = enabled;
             UiFactory.LabelOver(rt, name, 24, Color.White, bold: true);
         }
+        // For developers: each click requests the rating prompt, which appears once its conditions hold.
+        var rateTest = SceneObject.CreateUI("Rate Test", buttons).RectTransform!;
+        UiFactory.Button(rateTest, UiFactory.Ink, 24);
+        UiFactory.LabelOver(rateTest, "Rate test", 24, Color.White, bold: true);
+        var rateHandler = rateTest.SceneObject.AddComponent<RateBoxHandler>();
+        rateHandler.rateBoxTemplate = RatePromptConfig.DesktopTemplate;
+        rateHandler.playMarketAppBundleId = Application.Identifier;
+        rateTest.SceneObject.AddComponent<ButtonRateTest>().RateBoxHandler = rateHandler;
 
         // Switches.
         var switches = SceneObject.CreateUI("Switches", root).RectTransform!;
@@ -43,6 +51,15 @@ public static class GalleryScene
             rt.SizeDelta = new Vector2(88, 44);
             UiFactory.Toggle(rt, i % 2 == 0);
         }
+
+        // Buttons that open the licence and settings windows from their templates.
+        var windows = SceneObject.CreateUI("Windows", root).RectTransform!;
+        var windowRow = windows.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        windowRow.Spacing = 20;
+        windowRow.ChildControlWidth = true;
+        windowRow.ChildControlHeight = true;
+        WindowButtons.License(SceneObject.CreateUI("Licences Button", windows).RectTransform!);
+        WindowButtons.Settings(SceneObject.CreateUI("Settings Button", windows).RectTransform!);
 
         // Rounded rectangles from square to pill to circle.
         var shapes = SceneObject.CreateUI("Shapes", root).RectTransform!;
@@ -121,6 +138,7 @@ public static class GalleryScene
         layout.Page = root;
         layout.Buttons = buttons;
         layout.Switches = switches;
+        layout.Windows = windows;
         layout.Shapes = shapes;
         layout.List = listArea;
         layout.Heading = headingText;

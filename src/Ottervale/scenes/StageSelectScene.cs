@@ -32,8 +32,8 @@ public static class StageSelectScene
         UiFactory.Panel(stripe, UiFactory.Accent, 4);
         var title = UiFactory.Rect("Title", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(-64, -24));
         UiFactory.Label(title, "Ottervale", 44, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
-        var hint = UiFactory.Rect("Hint", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(-64, -24));
-        UiFactory.Label(hint, "pick a picture", 26, new Color(0.85f, 0.83f, 0.8f), TextAnchor.MiddleRight);
+        // The player's settings, with the licences inside, at the banner's right end.
+        WindowButtons.Settings(UiFactory.At("Settings Button", banner, new Vector2(1, 0.5f), new Vector2(-24, 4), new Vector2(150, 56)));
 
         // The list runs from under the banner to the bottom of the safe area, across its whole width.
         var view = UiFactory.Fill("Scroll View", safe);
@@ -56,6 +56,13 @@ public static class StageSelectScene
         notice.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
         var noticeAnimator = notice.SceneObject.AddComponent<Animator>();
         noticeAnimator.Controller = StageSelectTemplates.NoticeController();
+
+        // Asks for the rating prompt once the curtain has opened on a stage's first recorded play.
+        var rateBox = new SceneObject("Rate Box", parent: canvas.Transform);
+        var rateBoxHandler = rateBox.AddComponent<RateBoxHandler>();
+        rateBoxHandler.rateBoxTemplate = RatePromptConfig.DesktopTemplate;
+        rateBoxHandler.playMarketAppBundleId = Application.Identifier;
+        rateBox.AddComponent<ShowRateBoxByNewStage>();
 
         // Above everything else, so while it is up no touch reaches the list or a cell.
         var cover = UiFactory.Fill("Cover", canvas.Transform);

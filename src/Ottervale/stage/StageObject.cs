@@ -40,19 +40,61 @@ public sealed class StageObject : IDisposable
             await Wait.ToThreadPool();
             ParsePixels(pixels, width, height, colors);
             await Wait.ToMainThread();
-            ReleaseTexture();
-            var groups = Texture2D.FromPixelData(width, height, TextureFormat.RFloat, colors);
-            groups.Name = "Group Texture";
-            groups.FilterMode = FilterMode.Point;
-            // The upload copies the colours, so the buffer goes back for the next stage's parse.
-            groups.Apply(updateMipmaps: false, makeNoLongerReadable: true);
-            GroupTexture = groups;
+            SetGroupColors(colors);
         }
         finally
         {
             await Wait.ToMainThread();
             ReturnGroupColors(colors);
         }
+    }
+
+    /// <summary>
+    /// The worker half of <see cref="Parse"/> for line art that was just decoded (bottom row first, as its texture
+    /// holds it), so that parsing need not wait for the texture: sets the size and the arrays, and returns the group
+    /// colours for <see cref="CreateGroupTexture"/>. Only reads the pixels.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    internal float[] ParseDecoded(DecodedImage lineArt)
+    {
+        var colors = RentGroupColors(lineArt.Width * lineArt.Height);
+        try
+        {
+            ParsePixels(lineArt.Pixels, lineArt.Width, lineArt.Height, colors);
+            return colors;
+        }
+        catch
+        {
+            ReturnGroupColors(colors);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The main-thread half that follows <see cref="ParseDecoded"/>: replaces the group texture with the colours,
+    /// then keeps the colour buffer for the next parse. Main thread only (it uploads).
+    /// </summary>
+    internal void CreateGroupTexture(float[] colors)
+    {
+        try
+        {
+            SetGroupColors(colors);
+        }
+        finally
+        {
+            ReturnGroupColors(colors);
+        }
+    }
+
+    private void SetGroupColors(float[] colors)
+    {
+        ReleaseTexture();
+        var groups = Texture2D.FromPixelData(Size.X, Size.Y, TextureFormat.RFloat, colors);
+        groups.Name = "Group Texture";
+        groups.FilterMode = FilterMode.Point;
+        // The upload copies the colours, so the buffer goes back for the next stage's parse.
+        groups.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+        GroupTexture = groups;
     }
 
     // One spare colour buffer kept between stages: a fresh 16 MB array costs the worker more in first-touch

@@ -82,6 +82,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
         Texture2D? baseTexture = null, lineTexture = null;
         StageObject? stageObject = null;
+        Task<float[]>? parsing = null;
         var published = false;
         try
         {
@@ -93,8 +94,15 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
+            // The line art is parsed on a worker as soon as it is decoded, while its texture and the base picture's
+            // are still being made; a picture of the wrong size is refused below, from its texture, unparsed.
+            var size = _settings.GeneralSetting.ImageSize;
+            var lineArt = new StageObject();
             var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
-            var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token);
+            var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token, decoded =>
+            {
+                if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
+            });
             baseTexture = await baseRequest;
             lineTexture = await lineRequest;
             if (load.IsAbandoned) return;
@@ -109,16 +117,27 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            stageObject = new StageObject { BaseSprite = baseTexture.CreateSprite(), LineSprite = lineTexture.CreateSprite() };
+            stageObject = lineArt;
+            stageObject.BaseSprite = baseTexture.CreateSprite();
+            stageObject.LineSprite = lineTexture.CreateSprite();
+            float[] groupColors;
             try
             {
-                await stageObject.Parse();
+                var running = parsing ?? throw new InvalidOperationException("the line art was not parsed");
+                parsing = null;
+                groupColors = await running;
             }
             catch (Exception e)
             {
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
+            if (load.IsAbandoned)
+            {
+                StageObject.ReturnGroupColors(groupColors);
+                return;
+            }
+            stageObject.CreateGroupTexture(groupColors);
             if (load.IsAbandoned) return;
 
             published = true;
@@ -129,6 +148,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         {
             if (!published)
             {
+                // A parse this load no longer waits for gives its colour buffer back when it ends.
+                if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
                 baseTexture?.Destroy();
                 lineTexture?.Destroy();
@@ -136,6 +157,12 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             if (_loading == load) _loading = null;
             load.End();
         }
+    }
+
+    private static void Discard(Task<float[]> parse)
+    {
+        if (parse.IsCompletedSuccessfully) StageObject.ReturnGroupColors(parse.Result);
+        else _ = parse.Exception;
     }
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>

@@ -10,8 +10,12 @@ public static class KeyInput
 
     public static IReadOnlyList<KeyPress> Pressed => _pressed;
 
-    public static void Press(string key, KeyModifiers modifiers = KeyModifiers.None) =>
+    public static void Press(string key, KeyModifiers modifiers = KeyModifiers.None)
+    {
         _pressed.Add(new KeyPress(key.ToUpperInvariant(), modifiers));
+        // The overlays of the desktop's stand-ins (the house advertisement, the rating prompt) hear the same presses.
+        DesktopKeys.Press(key);
+    }
 
     public static void Clear() => _pressed.Clear();
 }

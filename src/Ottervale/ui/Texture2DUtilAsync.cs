@@ -6,18 +6,30 @@ public static class Texture2DUtilAsync
     private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
 
     /// <summary>
-    /// Reads and decodes a PNG or JPEG (decoding off the main thread), then makes the texture on the main
-    /// thread: readable, or with its pixels only on the GPU when <paramref name="nonReadable"/>. A failure is
-    /// logged and yields null; a load whose token was cancelled meanwhile yields null without a log (the token
+    /// Reads and decodes a PNG or JPEG and makes its mip levels off the main thread, then makes the texture on
+    /// the main thread: readable, or with its pixels only on the GPU when <paramref name="nonReadable"/>. A failure
+    /// is logged and yields null; a load whose token was cancelled meanwhile yields null without a log (the token
     /// is checked only once the request has finished).
     /// </summary>
-    public static async Task<Texture2D?> WebRequest(string path, bool nonReadable, CancellationToken cancellationToken = default)
+    /// <param name="decoded">
+    /// Called on the worker thread with the decoded pixels (bottom row first, the very array the texture then keeps)
+    /// as soon as they are there, so that a caller can start its own work on them, such as parsing, while the
+    /// texture is still being made. It must only read them; it is not called when decoding fails.
+    /// </param>
+    public static async Task<Texture2D?> WebRequest(string path, bool nonReadable, CancellationToken cancellationToken = default,
+        Action<DecodedImage>? decoded = null)
     {
         DecodedImage? image = null;
+        MipChain? mips = null;
         Exception? failure = null;
         try
         {
-            image = await Task.Run(async () => ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false))).ConfigureAwait(true);
+            (image, mips) = await Task.Run(async () =>
+            {
+                var picture = ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false));
+                decoded?.Invoke(picture);
+                return (picture, MipChain.Build(picture));
+            }).ConfigureAwait(true);
         }
         catch (Exception e)
         {
@@ -33,7 +45,7 @@ public static class Texture2DUtilAsync
         try
         {
             // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
-            var texture = Texture2D.FromImage(image, readable: !nonReadable, mipChain: true);
+            var texture = Texture2D.FromImage(image, mips!, readable: !nonReadable);
             texture.Name = Path.GetFileName(path);
             return texture;
         }

@@ -1,4 +1,4 @@
-using StbImageSharp;
+using SkiaSharp;
 
 namespace Ottervale.Engine.Tests.Graphics;
 
@@ -47,8 +47,9 @@ public sealed class ImageCodecTests
         var png = ImageCodec.EncodePng(3, 2, pixels);
 
         // Read the file with the library directly (it keeps the file's top-first order).
-        var raw = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal(new byte[] { pixels[3].R, pixels[3].G, pixels[3].B, pixels[3].A }, raw.Data[..4]);
+        using var raw = SKBitmap.Decode(png, new SKImageInfo(3, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var topLeft = raw.GetPixelSpan()[..4].ToArray();
+        Assert.Equal(new byte[] { pixels[3].R, pixels[3].G, pixels[3].B, pixels[3].A }, topLeft);
         Assert.Equal(pixels, ImageCodec.Decode(png).Pixels);
     }
 
@@ -97,6 +98,17 @@ public sealed class ImageCodecTests
         Assert.Contains($"({length} bytes)", e.Message);
         Assert.Contains(where, e.Message);
         Assert.Contains("cut short", e.Message);
+    }
+
+    [Fact]
+    public void A_png_whose_compressed_pixels_are_garbage_fails_with_the_decoders_words()
+    {
+        // Same chunk layout, but the IDAT payload (after its 8-byte header at byte 33) is overwritten.
+        var broken = Picture.ToArray();
+        for (int i = 33 + 8 + 2; i < broken.Length - 16; i++) broken[i] = 0xA5;
+        var e = Assert.Throws<InvalidDataException>(() => ImageCodec.Decode(broken));
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains("the decoder says", e.Message);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class ScreenLayoutTests : LoopTest
     }
 
     private static readonly string[] SelectBlocks = ["Banner", "Scroll View"];
-    private static readonly string[] GalleryBlocks = ["Buttons", "Switches", "Shapes", "List", "Heading", "Small Text", "Pulse", "Texture View"];
+    private static readonly string[] GalleryBlocks = ["Buttons", "Switches", "Windows", "Shapes", "List", "Heading", "Small Text", "Pulse", "Texture View"];
 
     private static RectTransform Named(string name) =>
         ObjectQueries.FindComponents<RectTransform>().Single(rt => rt.SceneObject.Name == name);

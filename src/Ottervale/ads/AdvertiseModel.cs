@@ -1,0 +1,66 @@
+namespace Ottervale;
+
+/// <summary>
+/// Interstitial pacing over the ad wrapper: a stored count lets the first paced occasions pass without an
+/// advertisement, and showing becomes a wait that ends when the advertisement is over.
+/// </summary>
+public sealed class AdvertiseModel : IAdvertiseModel, IInitializable
+{
+    public const string KeyCategory = "Advertise/";
+
+    /// <summary>How long a shown interstitial may stay without reporting its close or a failure before the game goes on.</summary>
+    public const double ShowTimeoutSeconds = 120;
+
+    [Inject] public IStaticSettings StaticSettings = null!;
+
+    public bool WillShowAdvertiseInTransition { get; set; }
+
+    public int Count { get; private set; }
+
+    public string KeyCount => KeyCategory + "Count";
+
+    public void Initialize()
+    {
+        Init();
+        Count = Preferences.Default.GetInt(KeyCount, 0);
+    }
+
+    public void Init() => AdManager.Instance.InitInterstitial();
+
+    public bool HasInterstitial() => AdManager.Instance.HasInterstitial();
+
+    public async Task Show()
+    {
+        var end = false;
+        AdManager.Instance.ShowInterstitial(() => end = true);
+        if (!end)
+        {
+            // An ad network that never reports the end must not hold the curtain closed for ever.
+            var deadline = Time.UnscaledTimeSinceStart + ShowTimeoutSeconds;
+            await Wait.Until(() => end || Time.UnscaledTimeSinceStart >= deadline);
+            if (!end)
+            {
+                Log.Info("ShowInterstitial: no close or failure after 120 s; going on");
+                AudioListener.Volume = 1;
+            }
+        }
+        Init();
+    }
+
+    public async Task ShowWithCheckCount()
+    {
+        if (!HasInterstitial()) return;
+        if (Count < StaticSettings.AdvertiseSetting.SkipCount)
+        {
+            CountUp();
+            return;
+        }
+        await Show();
+    }
+
+    public void CountUp()
+    {
+        Count++;
+        Preferences.Default.SetInt(KeyCount, Count);
+    }
+}
