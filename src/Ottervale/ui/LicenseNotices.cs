@@ -20,9 +20,6 @@ public static class LicenseNotices
     {
         new("Stage pictures, thumbnails, collection pictures, icon, brush, share bar and scratch sound", "Part of Ottervale",
             "Drawn for this game by Ottervale's own content generator; no outside pictures or sounds are shipped."),
-        new("SkiaSharp (used by the content generator, not shipped)", "MIT",
-            "Copyright (c) Microsoft Corporation. Built on Skia, copyright Google Inc., under the BSD 3-Clause licence.",
-            "SkiaSharp"),
     };
 
     public static readonly IReadOnlyList<LicenseNotice> Libraries = new LicenseNotice[]
@@ -32,9 +29,9 @@ public static class LicenseNotices
             "Raylib-cs"),
         new("R3", "MIT", "Copyright (c) Cysharp, Inc.", "R3"),
         new("Autofac", "MIT", "Copyright (c) 2015 Autofac Contributors.", "Autofac"),
-        new("StbImageSharp", "MIT or Unlicense (public domain)",
-            "C# port of stb_image by the StbSharp team; stb_image by Sean Barrett, public domain or MIT. Used under MIT.",
-            "StbImageSharp"),
+        new("SkiaSharp, with Skia (reads the pictures; the content generator draws them with it too)", "MIT (Skia: BSD 3-Clause)",
+            "SkiaSharp: copyright (c) Microsoft Corporation. Skia: copyright Google Inc.",
+            "SkiaSharp", "SkiaSharp.NativeAssets.Linux.NoDependencies"),
         new("StbImageWriteSharp", "Public domain (stb: public domain or MIT)",
             "C# port of stb_image_write by the StbSharp team; stb_image_write by Sean Barrett, public domain or MIT.",
             "StbImageWriteSharp"),
