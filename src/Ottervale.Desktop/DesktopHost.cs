@@ -107,9 +107,17 @@ public sealed class DesktopHost
         var frames = 0;
         // Without vsync (some drivers, Xvfb) the loop would spin: frames are held to twice the display's rate.
         var minFrame = TimeSpan.FromSeconds(1.0 / (2 * Math.Max(60, window.RefreshRate)));
+        var dumped = false;
         var session = new WindowSession(loop, new RaylibWindowState(window, screenshotRun: _options.ScreenshotPath != null))
         {
             FocusLost = () => pointers.CancelAll(EventSystem.Current.Feed),
+            Ending = () =>
+            {
+                if (_options.DumpDir is not { } dir) return;
+                FinishStamps();
+                WriteDump(dir);
+                dumped = true;
+            },
         };
         try
         {
@@ -117,7 +125,8 @@ public sealed class DesktopHost
         }
         finally
         {
-            if (_options.DumpDir is { } dump) WriteDump(dump);
+            // After a failure the dump still says what it can.
+            if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
             if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs()));
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
@@ -125,6 +134,17 @@ public sealed class DesktopHost
             Log.CloseFile();
         }
         return 0;
+
+        // A stroke's first stamp is drawn one frame after it starts: one more frame, without input and outside the
+        // statistics, draws every stamp still due before the masks are read back.
+        void FinishStamps()
+        {
+            window.BeginFrame();
+            SyncScreen(loop, window);
+            loop.Tick(1f / 60f);
+            KeyInput.Clear();
+            window.EndFrame();
+        }
 
         // A minimised game is paused, as a phone app in the background: no frames, little CPU.
         void Idle()

@@ -6,11 +6,14 @@ namespace Ottervale.Desktop;
 
 /// <summary>
 /// The <c>--dump</c> output: <c>state.json</c> with the open stage's counts, progress, flags, zoom and brush (or
-/// <c>"stage":null</c> when none is open), written at exit after the frame's drawing is done.
+/// <c>"stage":null</c> when none is open), and with a stage open <c>line-mask.png</c> and <c>plane-mask.png</c>,
+/// written at exit once the stamps still due have been drawn.
 /// </summary>
 public static class StateDump
 {
     public const string StateFileName = "state.json";
+    public const string LineMaskFileName = "line-mask.png";
+    public const string PlaneMaskFileName = "plane-mask.png";
 
     /// <summary>The play screen's state now, or null when no stage is open.</summary>
     public static PlayState? Capture()
@@ -89,10 +92,36 @@ public static class StateDump
         w.WriteEndObject();
     }
 
-    /// <summary>Writes the dump into <paramref name="dir"/> (made when missing).</summary>
+    /// <summary>
+    /// Writes the dump into <paramref name="dir"/> (made when missing): the state, and with a stage open both masks
+    /// read back from the device. Masks left there by an earlier run are removed first, so what the folder holds
+    /// always belongs to this run.
+    /// </summary>
     public static void Write(string dir)
     {
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, StateFileName), ToJson(Capture()) + "\n");
+        var state = Capture();
+        File.WriteAllText(Path.Combine(dir, StateFileName), ToJson(state) + "\n");
+        var line = Path.Combine(dir, LineMaskFileName);
+        var plane = Path.Combine(dir, PlaneMaskFileName);
+        File.Delete(line);
+        File.Delete(plane);
+        if (state == null || PlayRenders() is not { } renders) return;
+        WriteMask(renders.Line, line);
+        WriteMask(renders.Plane, plane);
+    }
+
+    /// <summary>The open play scene's masks, or null.</summary>
+    private static IOfflineRenders? PlayRenders() =>
+        FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene)?.Context is DiContainer { IsDisposed: false } play
+            ? play.TryResolve<IOfflineRenders>()
+            : null;
+
+    // The mask's own pixels: its alpha is the cover left (1 covered, 0 revealed), and the encoder writes the top row
+    // first, as the stage picture lies in its file.
+    private static void WriteMask(IOfflineRender render, string path)
+    {
+        if (render.RenderTexture is not { IsDestroyed: false } texture || !GraphicsDevice.HasCurrent) return;
+        File.WriteAllBytes(path, GraphicsDevice.Current.EncodeToPng(texture));
     }
 }

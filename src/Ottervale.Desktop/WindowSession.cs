@@ -21,6 +21,9 @@ public sealed class WindowSession
     /// <summary>Runs when focus is lost, before the components hear of it (the desktop lets go of held pointers).</summary>
     public Action? FocusLost { get; set; }
 
+    /// <summary>Runs once when the window closes or a frame ends the run, before the loop quits (not after a failure).</summary>
+    public Action? Ending { get; set; }
+
     /// <summary>
     /// Runs <paramref name="frame"/> once per frame while the window is open and not minimised, and
     /// <paramref name="idle"/> instead while it is minimised, until the window closes or a frame returns
@@ -39,6 +42,7 @@ public sealed class WindowSession
                 }
                 if (!frame()) break;
             }
+            Ending?.Invoke();
         }
         finally
         {

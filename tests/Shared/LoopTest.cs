@@ -43,6 +43,9 @@ public abstract class LoopTest : IDisposable
 
     public virtual void Dispose()
     {
+        // Objects kept across scene loads (the sound manager a play scene makes) end with their run, as at process
+        // end; left standing, a process-wide singleton of this loop would shadow the next test's.
+        foreach (var root in Loop.Scenes.KeepAliveScene.RootObjects.ToArray()) SceneObject.Destroy(root);
         Loop.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);

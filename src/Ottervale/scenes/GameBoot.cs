@@ -1,3 +1,5 @@
+using Ottervale.Scratch;
+
 namespace Ottervale;
 
 /// <summary>Starts the game on a frame loop: reads the settings, configures the project container and brings up the first screen.</summary>
@@ -11,6 +13,8 @@ public static class GameBoot
     /// </summary>
     public static StaticSettings Start(FrameLoop loop, string? firstScene = null, string? stageId = null, StaticSettings? settings = null)
     {
+        // The brush model of every play scene resolves the stamp and particle templates registered here.
+        ScratchContent.Register();
         settings ??= LoadSettings();
         var stage = stageId == null ? null : FindStage(settings, stageId) ?? throw new ArgumentException($"The catalog has no stage '{stageId}'.");
         ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });

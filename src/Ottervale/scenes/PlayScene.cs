@@ -44,13 +44,12 @@ public static class PlayScene
         UiFactory.Image(baseImage, Color.White).RaycastTarget = false;
         baseImage.SceneObject.AddComponent<UpdateImageOnChangeStageBaseImage>();
         baseImage.SceneObject.SetActive(false);
-        // The cover's place, right above the base picture. Until the masks draw a cover, a plain page with the line
-        // art hides the picture, as a fresh colouring page looks.
-        var cover = UiFactory.Fill("Cover", image);
-        UiFactory.Image(cover, Color.White).RaycastTarget = false;
-        var page = UiFactory.Fill("Line Art", cover);
-        UiFactory.Image(page, Color.White).RaycastTarget = false;
-        page.SceneObject.AddComponent<LineArtPreview>();
+        // Right above it the cover, both masks composited; the particles fly over both.
+        var cover = SceneObject.CreateUI("Cover", image);
+        cover.AddComponent<RawImage>().RaycastTarget = false;
+        cover.AddComponent<CoverImage>();
+        var particles = UiFactory.Fill("Scratch Particles", image);
+        particles.SceneObject.AddComponent<CreateScratchParticle>();
         // F3 lays the check-point grids over the picture, for developers.
         image.SceneObject.AddComponent<CheckPointGridToggle>();
 
@@ -65,8 +64,47 @@ public static class PlayScene
 
         new SceneObject("Stage Play Timer").AddComponent<StagePlayTimer>();
 
+        BuildMask(AreaType.Line, 0, imageSize);
+        BuildMask(AreaType.Plane, 1, imageSize);
+        // The scratch sound plays through the run-wide sound manager; the first play scene of a run makes it.
+        if (ObjectQueries.FindFirstComponent<SoundManager>(includeInactive: true) == null)
+        {
+            var sound = new SceneObject("SoundManager");
+            sound.AddComponent<AudioSource>();
+            sound.AddComponent<SoundManager>();
+        }
+
         layout.PictureArea = area;
         layout.Viewport = viewport;
         layout.ImageSize = imageSize;
+    }
+
+    /// <summary>
+    /// One layer's mask: an off-screen camera that renders only the layer's own canvas every frame without clearing,
+    /// and that canvas, whose image-sized content holds the layer's initial cover and its stamper. Each camera stands
+    /// far from the others, so no canvas of one layer ever overlaps another's.
+    /// </summary>
+    private static void BuildMask(AreaType type, int index, Vector2 imageSize)
+    {
+        var cameraObject = new SceneObject($"{type} Mask Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(10000 * (index + 1), 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.None;
+        camera.RenderEveryFrame = true;
+        cameraObject.AddComponent<OfflineRenderCameraIniter>().Type = type;
+
+        var canvasObject = SceneObject.CreateUI($"{type} Mask Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<OfflineRenderCanvasIniter>().Type = type;
+        var content = UiFactory.At("Stamp Parent", canvasObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
+
+        var initial = UiFactory.Fill("Initial Cover", content);
+        initial.SceneObject.AddComponent<Image>().RaycastTarget = false;
+        initial.SceneObject.AddComponent<ScratchImageIniter>().Type = type;
+
+        var cursor = SceneObject.CreateUI("Brush", content.Transform).RectTransform!;
+        cursor.AnchorMin = cursor.AnchorMax = Vector2.Zero;
+        cursor.SceneObject.AddComponent<Brush>().Type = type;
     }
 }

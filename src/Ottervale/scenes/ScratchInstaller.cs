@@ -11,8 +11,7 @@ public sealed class ScratchInstaller : Installer
     {
         Container.BindInterfacesAndSelfTo<StageObjectManager>();
         Container.BindInterfacesAndSelfTo<CanvasModel>();
-        // No cover is drawn yet: the stand-in counts the masks' undo steps so the undo model works on the grids.
-        Container.BindInterfacesAndSelfTo<UncoveredOfflineRenders>();
+        Container.BindInterfacesAndSelfTo<OfflineRenders>();
         Container.BindInterfacesAndSelfTo<CheckPoints>();
         Container.BindInterfacesAndSelfTo<MainScene>();
         Container.BindInterfacesAndSelfTo<UndoModel>();
@@ -24,6 +23,7 @@ public sealed class ScratchInstaller : Installer
         Container.BindInterfacesAndSelfTo<CheckPointLine>().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<CheckPointPlane>().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<CanvasZoomAnimation>().InitializeOnStart();
+        Container.BindInterfacesAndSelfTo<CreatePicture>();
         Container.BindInterfacesAndSelfTo<BrushModel>();
         Container.BindInterfacesAndSelfTo<StageTimer>().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<CheckStageClear>().InitializeOnStart();
