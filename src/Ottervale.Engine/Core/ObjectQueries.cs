@@ -6,11 +6,36 @@ public static class ObjectQueries
     /// <summary>The first component of class T on an active object in a loaded scene (or the keep-alive scene).</summary>
     public static T? FindFirstComponent<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<Component>();
-        FrameLoop.Current.CollectComponents(list, activeOnly: !includeInactive);
-        foreach (var c in list)
-            if (c is T t && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
-        return null;
+        // Asked every frame by some views, so the walk reuses its list.
+        var list = ScratchList<Component>.Rent();
+        try
+        {
+            FrameLoop.Current.CollectComponents(list, activeOnly: !includeInactive);
+            foreach (var c in list)
+                if (c is T t && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+            return null;
+        }
+        finally
+        {
+            ScratchList<Component>.Return(list);
+        }
+    }
+
+    /// <summary>Whether a component of class T on an active object matches, without allocating.</summary>
+    public static bool AnyComponent<T>(Func<T, bool> match) where T : class
+    {
+        var list = ScratchList<Component>.Rent();
+        try
+        {
+            FrameLoop.Current.CollectComponents(list, activeOnly: true);
+            foreach (var c in list)
+                if (c is T t && c.SceneObject.ActiveInHierarchy && match(t)) return true;
+            return false;
+        }
+        finally
+        {
+            ScratchList<Component>.Return(list);
+        }
     }
 
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class

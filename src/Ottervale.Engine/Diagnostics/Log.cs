@@ -7,7 +7,8 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
-    private static readonly List<Action<LogLevel, string>> Listeners = new();
+    // Copied on change, so writing a line (which happens during play) takes no copy of it.
+    private static Action<LogLevel, string>[] Listeners = [];
 
     /// <summary>A log file that has grown past this size is set aside (as ".1") when the next run opens it.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -43,7 +44,7 @@ public static class Log
     /// <summary>Adds a listener that sees every line; dispose the result to remove it.</summary>
     public static IDisposable Listen(Action<LogLevel, string> listener)
     {
-        lock (Gate) Listeners.Add(listener);
+        lock (Gate) Listeners = [.. Listeners, listener];
         return new Unlisten(listener);
     }
 
@@ -57,14 +58,27 @@ public static class Log
                 if (level == LogLevel.Error) Console.Error.WriteLine(message);
                 else Console.WriteLine(message);
             }
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
-            listeners = Listeners.ToArray();
+            if (_file != null) WriteLine(_file, level, message);
+            listeners = Listeners;
         }
         foreach (var l in listeners) l(level, message);
     }
 
+    /// <summary>"time LEVEL message", the time formatted in place so that a line allocates nothing of its own.</summary>
+    private static void WriteLine(StreamWriter file, LogLevel level, string message)
+    {
+        Span<char> time = stackalloc char[32];
+        DateTime.UtcNow.TryFormat(time, out var n, "yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+        file.Write(time[..n]);
+        file.Write(level == LogLevel.Error ? " ERROR " : " INFO  ");
+        file.WriteLine(message);
+    }
+
     private sealed class Unlisten(Action<LogLevel, string> listener) : IDisposable
     {
-        public void Dispose() { lock (Gate) Listeners.Remove(listener); }
+        public void Dispose()
+        {
+            lock (Gate) Listeners = Array.FindAll(Listeners, l => l != listener);
+        }
     }
 }

@@ -18,7 +18,7 @@ public sealed class ParticleSystem : Component
     private float _time;
     private float _rateCarry;
     private bool _cycleFresh;
-    private Random _random = new(0);
+    private readonly ParticleRandom _random = new();
 
     // Main settings.
     /// <summary>The picture of one particle (white when none) and the material it is drawn with (the UI default when none).</summary>
@@ -90,7 +90,7 @@ public sealed class ParticleSystem : Component
     public void Play()
     {
         if (_emitting) return;
-        if (!_playing) _random = new Random(UseAutoRandomSeed ? System.Random.Shared.Next() : RandomSeed);
+        if (!_playing) _random.Reseed(UseAutoRandomSeed ? System.Random.Shared.Next() : RandomSeed);
         _time = 0f;
         _rateCarry = 0f;
         _cycleFresh = true;
@@ -114,7 +114,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits particles now, whether or not the system is playing; it then runs until they have died.</summary>
     public void Emit(int count)
     {
-        if (!_playing) _random = new Random(UseAutoRandomSeed ? System.Random.Shared.Next() : RandomSeed);
+        if (!_playing) _random.Reseed(UseAutoRandomSeed ? System.Random.Shared.Next() : RandomSeed);
         for (var i = 0; i < count; i++) EmitOne();
         if (_count > 0) _playing = true;
     }

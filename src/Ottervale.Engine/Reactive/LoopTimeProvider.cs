@@ -10,6 +10,8 @@ public sealed class LoopTimeProvider : TimeProvider
     private readonly FrameLoop _loop;
     private readonly List<LoopTimer> _timers = new();
     private readonly object _gate = new();
+    // Timers fire every frame while any exist (a throttled button keeps one), so the snapshot list is reused.
+    private readonly List<LoopTimer> _firing = new();
 
     internal LoopTimeProvider(FrameLoop loop) => _loop = loop;
 
@@ -27,10 +29,14 @@ public sealed class LoopTimeProvider : TimeProvider
 
     internal void FireDueTimers()
     {
-        LoopTimer[] snapshot;
-        lock (_gate) snapshot = _timers.ToArray();
+        lock (_gate)
+        {
+            _firing.Clear();
+            _firing.AddRange(_timers);
+        }
         var now = GetTimestamp();
-        foreach (var t in snapshot) t.FireIfDue(now);
+        foreach (var t in _firing) t.FireIfDue(now);
+        _firing.Clear();
     }
 
     internal void CancelAll()

@@ -18,6 +18,62 @@ public static class VibratePlatform
     /// <summary>The highest strength Android accepts; at 0 or below the engine's default vibration is used.</summary>
     public static int Amplitude_Android = 255;
 
+    // Pulses come with every stroke step; their bridge arguments reuse arrays and boxes instead of making new ones.
+    private static readonly object?[] One = new object?[1];
+    private static readonly object?[] Two = new object?[2];
+    private static long _boxedFor = long.MinValue;
+    private static object _boxedDuration = 0L;
+    private static int _boxedAmplitudeFor = int.MinValue;
+    private static object _boxedAmplitude = 0;
+
+    private static object?[] Args(object? only)
+    {
+        One[0] = only;
+        return One;
+    }
+
+    private static object?[] Args(long duration)
+    {
+        One[0] = Box(duration);
+        return One;
+    }
+
+    private static object?[] Args(long duration, int amplitude)
+    {
+        Two[0] = Box(duration);
+        if (_boxedAmplitudeFor != amplitude)
+        {
+            _boxedAmplitudeFor = amplitude;
+            _boxedAmplitude = amplitude;
+        }
+        Two[1] = _boxedAmplitude;
+        return Two;
+    }
+
+    private static object Box(long duration)
+    {
+        if (_boxedFor != duration)
+        {
+            _boxedFor = duration;
+            _boxedDuration = duration;
+        }
+        return _boxedDuration;
+    }
+
+    private static int _loggedVersion = int.MinValue;
+    private static string _versionLine = "";
+
+    // Every pulse logs the version; the line is made once per version, since pulses come with every stroke step.
+    private static string AndroidVersionLine()
+    {
+        if (_loggedVersion != android_version)
+        {
+            _loggedVersion = android_version;
+            _versionLine = string.Format("AndroidVersion:{0}", android_version);
+        }
+        return _versionLine;
+    }
+
     public static void PlayOneShot()
     {
         if (Amplitude_Android <= 0)
@@ -26,14 +82,14 @@ public static class VibratePlatform
             return;
         }
 
-        Log.Info(string.Format("AndroidVersion:{0}", android_version));
+        Log.Info(AndroidVersionLine());
         if (android_version < 26)
         {
-            vibrator.Call("vibrate", DurationMilliSecond_Android);
+            vibrator.Call("vibrate", Args(DurationMilliSecond_Android));
             return;
         }
 
-        var effect = vibrationEffect.CallStatic<AndroidJavaObject>("createOneShot", DurationMilliSecond_Android, Amplitude_Android);
-        vibrator.Call("vibrate", effect);
+        var effect = vibrationEffect.CallStatic<AndroidJavaObject>("createOneShot", Args(DurationMilliSecond_Android, Amplitude_Android));
+        vibrator.Call("vibrate", Args(effect));
     }
 }

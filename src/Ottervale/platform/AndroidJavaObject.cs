@@ -26,7 +26,7 @@ public class AndroidJavaObject
     /// <summary>Runtime values come back as peers; callers ask for them as bridge references.</summary>
     internal T Convert<T>(object? value, string member)
     {
-        if (value is JavaPeer peer && typeof(T).IsAssignableFrom(typeof(AndroidJavaObject))) return (T)(object)new AndroidJavaObject(peer);
+        if (value is JavaPeer peer && typeof(T).IsAssignableFrom(typeof(AndroidJavaObject))) return (T)(object)(peer.Reference ??= new AndroidJavaObject(peer));
         if (value is T typed) return typed;
         if (value == null && default(T) == null) return default!;
         throw new AndroidJavaException($"java.lang.ClassCastException: {Peer.ClassName}.{member} is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}");

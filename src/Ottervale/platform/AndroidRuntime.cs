@@ -44,13 +44,20 @@ public static class AndroidRuntime
             : throw new AndroidJavaException($"java.lang.ClassNotFoundException: {className}");
 
     /// <summary>Checks the arguments as the real runtime does, so a wrong pulse fails here as it would on a phone.</summary>
+    private static JavaPeer? _lastEffect;
+    private static (long, int) _lastEffectOf;
+
     private static JavaPeer OneShot(long milliseconds, int amplitude)
     {
         if (milliseconds <= 0) throw new AndroidJavaException($"java.lang.IllegalArgumentException: timing must be positive, got {milliseconds}");
         if (amplitude != DefaultAmplitude && amplitude is < 1 or > 255) throw new AndroidJavaException($"java.lang.IllegalArgumentException: amplitude must be between 1 and 255, got {amplitude}");
-        return new JavaPeer("android.os.VibrationEffect$Composed")
-            .Field("timing", () => milliseconds)
-            .Field("amplitude", () => amplitude);
+        // An effect is a value; the pulses of a stroke all ask for the same one.
+        if (_lastEffect is { } last && _lastEffectOf == (milliseconds, amplitude)) return last;
+        _lastEffectOf = (milliseconds, amplitude);
+        object timing = milliseconds, strength = amplitude;
+        return _lastEffect = new JavaPeer("android.os.VibrationEffect$Composed")
+            .Field("timing", () => timing)
+            .Field("amplitude", () => strength);
     }
 
     private static object? Pulse(JavaPeer effect) => Pulse((long)effect.Read("timing")!, (int)effect.Read("amplitude")!);

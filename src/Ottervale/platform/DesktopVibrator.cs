@@ -18,7 +18,21 @@ public static class DesktopVibrator
         Interlocked.Increment(ref _pulses);
         LastMilliseconds = milliseconds;
         LastAmplitude = amplitude;
-        Log.Info($"Vibrate: {milliseconds} ms at amplitude {amplitude}");
+        Log.Info(Line(milliseconds, amplitude));
+    }
+
+    private static (long, int) _lineFor = (-1, 0);
+    private static string _line = "";
+
+    // Pulses come with every stroke step and are nearly always alike, so the line is made once per kind of pulse.
+    private static string Line(long milliseconds, int amplitude)
+    {
+        if (_lineFor != (milliseconds, amplitude))
+        {
+            _lineFor = (milliseconds, amplitude);
+            _line = $"Vibrate: {milliseconds} ms at amplitude {amplitude}";
+        }
+        return _line;
     }
 
     public static void Reset()

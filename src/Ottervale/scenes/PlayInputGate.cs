@@ -12,9 +12,23 @@ public static class PlayInputGate
     public static string? Reason()
     {
         if (ObjectQueries.FindFirstComponent<TransitionView>() is { IsLoading: true }) return "a screen change";
-        if (ProjectContext.Container?.TryResolve<ILoadingCounter>() is { } counter && counter.IsLoading()) return "a load";
-        foreach (var overlay in ObjectQueries.FindComponents<IInputOverlay>())
-            if (overlay.IsUp) return "an overlay";
+        if (LoadingCounter() is { } counter && counter.IsLoading()) return "a load";
+        if (ObjectQueries.AnyComponent<IInputOverlay>(static overlay => overlay.IsUp)) return "an overlay";
         return null;
+    }
+
+    // A replayed script asks every frame; resolving through the container each time would allocate.
+    private static DiContainer? _container;
+    private static ILoadingCounter? _counter;
+
+    private static ILoadingCounter? LoadingCounter()
+    {
+        var container = ProjectContext.Container;
+        if (!ReferenceEquals(container, _container))
+        {
+            _container = container;
+            _counter = container?.TryResolve<ILoadingCounter>();
+        }
+        return _counter;
     }
 }
