@@ -7,6 +7,11 @@ if (args is ["parse-quick", ..])
     ParseQuickRun.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
     return;
 }
+if (args is ["stroke-frame", ..])
+{
+    Console.WriteLine(StrokeFrameRun.Report(args.Length > 1 ? int.Parse(args[1]) : 40));
+    return;
+}
 if (args is ["stage-open", ..])
 {
     Console.WriteLine(StageOpener.Report(args.Length > 1 ? int.Parse(args[1]) : 20));

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ottervale.Scratch;
+
+namespace Ottervale.Bench;
+
+/// <summary>
+/// The main-thread cost of a fast stroke: 2,000 picture pixels in one frame at scale 1 (brush 72, interval 9) on a
+/// 2048 × 2048 stage, with both stampers, both check-point grids and the scene renderer wired as the play scene wires
+/// them, over the headless device (so the figure is the game's own work, not the GPU driver's). Every point is a check
+/// point (half-transparent line art), the worst case for the grids. Reports the median of the frame that takes the
+/// 2,000-pixel move per layer, of the stroke's first frame and of a quiet frame, and the move's own cost (move minus quiet).
+/// Run: <c>dotnet run -c Release --project bench/Ottervale.Bench -- stroke-frame 40</c>.
+/// </summary>
+public static class StrokeFrameRun
+{
+    private const int Size = 2048;
+
+    public static string Report(int strokes)
+    {
+        Log.WriteToConsole = false;
+        GraphicsDevice.Current = new HeadlessGraphicsDevice();
+        using var loop = FrameLoop.Create();
+        loop.Screen.SetSize(1280, 800);
+        ScratchContent.Register();
+        var settings = StaticSettings.Create(new StageList(),
+            new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
+            new BrushSetting
+            {
+                DrawSize = 72, DrawInterval = 9,
+                BrushImage = ScratchContent.BrushStamp, ParticleLine = ScratchContent.ParticleLine, ParticlePlane = ScratchContent.ParticlePlane,
+                BrushTexture = ScratchContent.BrushTexturePath,
+                MaterialScratchAlpha = ScratchContent.ScratchAlpha, MaterialDrawAlpha = ScratchContent.DrawAlpha,
+                MaterialScratchGroup = ScratchContent.ScratchGroup, MaterialDrawGroup = ScratchContent.DrawGroup,
+                MaterialCoverAll = ScratchContent.CoverAll,
+            },
+            new StageSetting
+            {
+                Line = new StageSetting.AreaSetting { DrawColor = new Color32(40, 30, 60, 255), Material = ScratchContent.CoverLine },
+                Plane = new StageSetting.AreaSetting { DrawColor = new Color32(250, 240, 220, 255), Material = ScratchContent.CoverPlane },
+                BaseMaterial = ScratchContent.Base,
+            });
+        var renders = new OfflineRenders();
+        var holder = new StageObjectManager();
+        var canvasModel = new CanvasModel();
+        var brush = new BrushModel();
+        brush.Constructor(settings);
+        brush.Constructor(canvasModel);
+        var checkPoints = new CheckPoints();
+        var line = new CheckPointLine(holder, brush, checkPoints);
+        var plane = new CheckPointPlane(holder, brush, checkPoints);
+        line.Initialize();
+        plane.Initialize();
+        Layer(AreaType.Line, 0, settings, renders, holder, brush);
+        Layer(AreaType.Plane, 1, settings, renders, holder, brush);
+        var renderer = new SceneRenderer(GraphicsDevice.Current);
+        loop.OnRender(renderer.RenderFrame);
+
+        var pixels = new Color32[Size * Size];
+        Array.Fill(pixels, new Color32(0, 0, 0, 128));
+        var lineTexture = Texture2D.FromImage(new DecodedImage(Size, Size, pixels), readable: true);
+        var stage = new StageObject { LineSprite = lineTexture.CreateSprite() };
+        var parse = stage.Parse();
+        while (!parse.IsCompleted) { Thread.Sleep(1); loop.Step(1, 1f / 60f); }
+        parse.GetAwaiter().GetResult();
+        holder.Stage = stage;
+
+        var lineMove = new List<double>();
+        var planeMove = new List<double>();
+        var first = new List<double>();
+        var quiet = new List<double>();
+        var clock = new Stopwatch();
+        double Frame()
+        {
+            clock.Restart();
+            loop.Step(1, 1f / 60f);
+            return clock.Elapsed.TotalMilliseconds;
+        }
+        for (var i = 0; i < strokes + 5; i++)
+        {
+            var layer = i % 2 == 0 ? AreaType.Line : AreaType.Plane;
+            brush.BrushAreaType = layer;
+            // Scratch one way, draw back the other, so every stroke changes what it covers.
+            brush.BrushType = i % 4 < 2 ? BrushType.Scratch : BrushType.Draw;
+            var from = new Vector2(24, 24);
+            var to = from + Vector2.Normalize(Vector2.One) * 2000f;
+            if (i % 4 >= 2) (from, to) = (to, from);
+            clock.Restart();
+            brush.StartDraw(from);
+            brush.DrawPosition = from;
+            loop.Step(1, 1f / 60f);
+            var f = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            brush.DrawPosition = to;
+            loop.Step(1, 1f / 60f);
+            var m = clock.Elapsed.TotalMilliseconds;
+            brush.EndDraw();
+            Frame();
+            Frame();
+            var q = Frame();
+            if (i < 5) continue; // warm-up: pools fill, code is compiled
+            first.Add(f);
+            (layer == AreaType.Line ? lineMove : planeMove).Add(m);
+            quiet.Add(q);
+        }
+        line.Dispose();
+        plane.Dispose();
+        // The quiet frame is the loop and the headless device's own clear of the window; the stroke's cost is the difference.
+        var q0 = Median(quiet);
+        return $"{{\"strokes\":{strokes},\"lineMoveFrameMs\":{Median(lineMove):0.000},\"planeMoveFrameMs\":{Median(planeMove):0.000},\"firstFrameMs\":{Median(first):0.000},\"quietFrameMs\":{q0:0.000},"
+            + $"\"lineStrokeMs\":{Median(lineMove) - q0:0.000},\"planeStrokeMs\":{Median(planeMove) - q0:0.000}}}";
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
+    }
+
+    private static void Layer(AreaType type, int index, StaticSettings settings, OfflineRenders renders, StageObjectManager holder, BrushModel model)
+    {
+        var cameraObject = new SceneObject($"{type} mask camera");
+        cameraObject.Transform.LocalPosition = new Vector3(10000 * (index + 1), 0, -10);
+        cameraObject.AddComponent<Camera>();
+        var cameraIniter = cameraObject.AddComponent<OfflineRenderCameraIniter>();
+        cameraIniter.Type = type;
+        var canvasObject = SceneObject.CreateUI($"{type} mask canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        var canvasIniter = canvasObject.AddComponent<OfflineRenderCanvasIniter>();
+        canvasIniter.Type = type;
+        var content = SceneObject.CreateUI("content", canvasObject.Transform).RectTransform!;
+        content.SizeDelta = new Vector2(Size, Size);
+        var cover = SceneObject.CreateUI("initial cover", content).RectTransform!;
+        cover.Stretch();
+        cover.SceneObject.AddComponent<Image>();
+        var initer = cover.SceneObject.AddComponent<ScratchImageIniter>();
+        initer.Type = type;
+        var cursor = SceneObject.CreateUI("brush", content).RectTransform!;
+        cursor.AnchorMin = cursor.AnchorMax = Vector2.Zero;
+        var stamper = cursor.SceneObject.AddComponent<Brush>();
+        stamper.Type = type;
+        canvasIniter.Constructor(renders);
+        cameraIniter.Constructor(renders);
+        cameraIniter.Constructor(settings);
+        initer.Constructor(settings);
+        initer.Constructor(renders);
+        initer.Constructor(holder);
+        stamper.Constructor(settings);
+        stamper.Constructor(model);
+        stamper.Constructor(holder);
+    }
+}
