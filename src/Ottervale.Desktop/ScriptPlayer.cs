@@ -28,8 +28,14 @@ public sealed class ScriptPlayer
     {
         _events = script.Events;
         _windowToScreen = windowToScreen;
-        _heldBy = heldBy ?? PlayInputGate.Reason;
+        _heldBy = heldBy ?? HeldBy;
     }
+
+    /// <summary>
+    /// What holds a script's events now, or null. A house advertisement on screen is answered by the player even
+    /// in the middle of a screen change (its close button, Escape), so the events go on to it.
+    /// </summary>
+    public static string? HeldBy() => HouseAdNetwork.Current.Showing.IsAlive() ? null : PlayInputGate.Reason();
 
     /// <summary>Frames every event after the first waiting one has moved back by.</summary>
     public int Delay { get; private set; }
