@@ -28,8 +28,15 @@ public sealed class ScriptPlayer
     {
         _events = script.Events;
         _windowToScreen = windowToScreen;
-        _heldBy = heldBy ?? PlayInputGate.Reason;
+        _heldBy = heldBy ?? HeldBy;
     }
+
+    /// <summary>
+    /// What holds a script's events now, or null. A house advertisement or the rating prompt on screen is answered
+    /// by the player even in the middle of a screen change (its buttons, Escape), so the events go on to it.
+    /// </summary>
+    public static string? HeldBy() =>
+        HouseAdNetwork.Current.Showing.IsAlive() || RatePrompt.Instance.Overlay.IsAlive() ? null : PlayInputGate.Reason();
 
     /// <summary>Frames every event after the first waiting one has moved back by.</summary>
     public int Delay { get; private set; }

@@ -88,6 +88,33 @@ public sealed class InputScriptTests : LoopTest
     }
 
     [Fact]
+    public void Events_go_on_to_a_house_advertisement_that_is_up_while_the_input_is_otherwise_held()
+    {
+        // The advertisement of a screen change comes up while the curtain holds the input; its Escape must still reach it.
+        new SceneObject("Curtain").AddComponent<HeldOverlay>();
+        Assert.Equal("an overlay", ScriptPlayer.HeldBy());
+        var network = HouseAdNetwork.Configure(new HouseAdSettings(Latency: 0), [new HouseAdCreative(null, "A set waits")]);
+        try
+        {
+            network.LoadInterstitial();
+            Step(2);
+            network.ShowInterstitial();
+            Assert.NotNull(network.Showing);
+            Assert.Null(ScriptPlayer.HeldBy());
+        }
+        finally
+        {
+            HouseAdNetwork.Configure(HouseAdSettings.Default);
+            AudioListener.Volume = 1;
+        }
+    }
+
+    private sealed class HeldOverlay : Component, IInputOverlay
+    {
+        public bool IsUp => true;
+    }
+
+    [Fact]
     public void A_right_drag_presses_moves_in_a_straight_line_and_releases_at_its_end()
     {
         var script = InputScript.Parse("""{"events":[{"frame":1,"kind":"rightdrag","x1":0,"y1":0,"x2":40,"y2":20,"frames":4}]}""");

@@ -5,9 +5,10 @@ namespace Ottervale;
 /// <summary>
 /// A house interstitial on screen: a full-screen cover above everything with a finished picture and a line
 /// inviting the player to its set, a short countdown and then a close button (Escape closes it too). It takes
-/// every pointer while it is up. A click on the picture counts as a click on the advertisement.
+/// every pointer, and holds back the screens' shortcuts, while it is up. A click on the picture counts as a click on
+/// the advertisement.
 /// </summary>
-public sealed class HouseAdOverlay : Component
+public sealed class HouseAdOverlay : Component, IInputOverlay
 {
     /// <summary>Seconds before the advertisement can be closed.</summary>
     public const float CountdownSeconds = 3f;
@@ -26,6 +27,8 @@ public sealed class HouseAdOverlay : Component
     public Button CloseButton => _close;
 
     public Button PictureButton { get; private set; } = null!;
+
+    public bool IsUp => !_closed;
 
     public bool CanClose => FrameLoop.Current.UnscaledTimeSinceStart - _openedAt >= CountdownSeconds;
 

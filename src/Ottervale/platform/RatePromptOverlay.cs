@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Ottervale;
 
-/// <summary>The rating prompt on screen: a card over a dimmed screen with rate, postpone and never; Escape postpones.</summary>
-public sealed class RatePromptOverlay : Component
+/// <summary>
+/// The rating prompt on screen: a card over a dimmed screen with rate, postpone and never; Escape postpones. While it
+/// is up the screen's own shortcuts hold back.
+/// </summary>
+public sealed class RatePromptOverlay : Component, IInputOverlay
 {
     /// <summary>Above the screens and the curtain, below a house advertisement.</summary>
     public const int SortingOrder = 29000;
@@ -14,6 +17,8 @@ public sealed class RatePromptOverlay : Component
     public Button RateButton { get; private set; } = null!;
     public Button PostponeButton { get; private set; } = null!;
     public Button NeverButton { get; private set; } = null!;
+
+    public bool IsUp => !_answered;
 
     internal static RatePromptOverlay Open(RatePrompt prompt, RatePromptTexts texts) =>
         new Template("Rate Prompt Overlay", _ => Build(prompt, texts)).Instantiate<RatePromptOverlay>()!;

@@ -27,6 +27,7 @@ public class AdShowEndTests : AdFixture
         {
             Assert.NotNull(Network.Showing);
             Assert.Equal(0f, AudioListener.Volume);
+            Assert.True(PlayInputGate.IsHeld()); // nothing under it acts on a key
             Assert.False(wait.IsCompleted);
             switch (end)
             {

@@ -106,8 +106,10 @@ public class RatePromptTests : LoopTest
         var handler = Handler();
         Step();
         Request(handler, 5);
+        Assert.Equal("an overlay", PlayInputGate.Reason()); // the list's keys and the screen's shortcuts hold back under it
         Tap(RatePrompt.Instance.Overlay!.PostponeButton.SceneObject);
         Assert.Null(RatePrompt.Instance.Overlay);
+        Assert.Null(PlayInputGate.Reason());
 
         _clock.Advance(TimeSpan.FromHours(23));
         Request(handler, 12);

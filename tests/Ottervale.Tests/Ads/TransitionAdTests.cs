@@ -1,0 +1,131 @@
+namespace Ottervale.Tests.Ads;
+
+/// <summary>
+/// The game booted on the shipped assets over the house-ad network: a stage cell's tap once the skip count is used
+/// up shows an interstitial while the curtain is closed, and a network without fill lets the curtain go on.
+/// </summary>
+public class TransitionAdTests : AdFixture
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessGraphicsDevice _device = new();
+
+    public TransitionAdTests()
+    {
+        GraphicsDevice.Current = _device;
+        Application.Configure(assetsDir: ShippedAssets());
+        Loop.Screen.SetSize(1280, 800);
+    }
+
+    public override void Dispose()
+    {
+        KeyInput.Clear();
+        base.Dispose();
+        GraphicsDevice.Unset(_device);
+    }
+
+    private static string ShippedAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "assets", "settings", "StageList.json"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("the repository's assets folder");
+    }
+
+    /// <summary>Starts the process's services and the game as the desktop does, and waits for the selection screen.</summary>
+    private void Boot(HouseAdSettings ads)
+    {
+        HouseAdNetwork.Configure(ads, [new HouseAdCreative(null, "Set 2 has 6 pictures waiting to be scratched into colour")]);
+        SettingsAsset.Destroy(AdManager.Instance);
+        RuntimeInitializer.InitializeBeforeSceneLoad();
+        GameBoot.Start(Loop);
+        StepUntil(() => Loaded().Contains(GameScenes.StageSelect) && !Loaded().Contains(LaunchScene.Name) && PlayInputGate.Reason() == null, "the selection screen");
+    }
+
+    private static string[] Loaded() => FrameLoop.Current.Scenes.Scenes.Where(s => s.IsLoaded && s.Path.Length > 0).Select(s => s.Name).ToArray();
+
+    private void StepUntil(Func<bool> done, string what, int limit = 2000)
+    {
+        for (var i = 0; i < limit && !done(); i++)
+        {
+            Step(1, Frame);
+            if (i > 20) Thread.Sleep(2);
+        }
+        Assert.True(done(), $"timed out waiting for {what}: loaded {string.Join(",", Loaded())}, held by {PlayInputGate.Reason()}");
+    }
+
+    private static HouseAdNetwork Ads => HouseAdNetwork.Current;
+
+    private static AdvertiseModel Model => ProjectContext.Container!.Resolve<AdvertiseModel>();
+
+    private static TransitionView Curtain => ObjectQueries.FindFirstComponent<TransitionView>()!;
+
+    private void TapFirstStage()
+    {
+        var cell = ObjectQueries.FindComponents<StageScrollCell>().Where(c => c.ID == "stage_001").Single();
+        Tap(cell.SceneObject);
+        Assert.True(Model.WillShowAdvertiseInTransition);
+    }
+
+    private void PressEscape()
+    {
+        KeyInput.Press(DesktopKeys.Escape);
+        Step(1, Frame);
+        KeyInput.Clear();
+    }
+
+    [Fact]
+    public void Once_the_skip_count_is_used_up_a_stage_tap_shows_a_house_interstitial_under_the_closed_curtain_and_escape_closes_it()
+    {
+        Preferences.Default.SetInt("Advertise/Count", 2);
+        Boot(new HouseAdSettings(Fill: 1, Latency: 0));
+        StepUntil(() => Ads.IsInterstitialReady(), "an interstitial");
+        var before = Lines.Count;
+
+        TapFirstStage();
+        StepUntil(() => Ads.Showing != null, "the interstitial");
+        var overlay = Ads.Showing!;
+        Assert.True(Curtain.IsLoading);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Contains("showInterstitial", LinesSince(before));
+
+        // The countdown holds it: an early Escape does nothing, and the curtain waits.
+        PressEscape();
+        Assert.True(overlay.IsAlive());
+        Step((int)(HouseAdOverlay.CountdownSeconds * 60) + 1, Frame);
+        Assert.True(Curtain.IsLoading);
+        Assert.Same(overlay, Ads.Showing);
+
+        PressEscape();
+        Assert.Null(Ads.Showing);
+        Assert.Equal(1f, AudioListener.Volume);
+        StepUntil(() => !Curtain.IsLoading && Loaded().Contains(GameScenes.MainUI), "the play screen");
+        Assert.False(Model.WillShowAdvertiseInTransition);
+        Assert.Equal(2, Model.Count); // a shown advertisement is not counted
+        Assert.Equal(2, Preferences.Default.GetInt("Advertise/Count", -1));
+        var lines = LinesSince(before);
+        Assert.Equal(1, lines.Count(l => l == "InterstitialAdClosedEvent"));
+        Assert.DoesNotContain(lines, l => l.StartsWith("ShowInterstitial: no close", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_fill_a_stage_tap_shows_nothing_counts_nothing_and_the_curtain_goes_on()
+    {
+        Boot(new HouseAdSettings(Fill: 0, Latency: 0));
+        StepUntil(() => LinesSince(0).Contains("InterstitialAdLoadFailedEvent: 509: no fill"), "the failed load");
+        var before = Lines.Count;
+
+        TapFirstStage();
+        var shown = false;
+        StepUntil(() =>
+        {
+            shown |= Ads.Showing != null;
+            return !Curtain.IsLoading && Loaded().Contains(GameScenes.MainUI);
+        }, "the play screen");
+
+        Assert.False(shown);
+        Assert.False(Model.WillShowAdvertiseInTransition);
+        Assert.Equal(0, Model.Count);
+        Assert.False(Preferences.Default.HasKey("Advertise/Count"));
+        Assert.DoesNotContain("showInterstitial", LinesSince(before));
+    }
+}
