@@ -11,6 +11,10 @@ public sealed class ResourceTests(GpuFixture gpu)
     {
         gpu.Run((_, device) =>
         {
+            // What earlier tests left for the collector is released first, so only this test's three are counted.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            device.ReleasePendingResources();
             int before = device.LeakedReleased;
             MakeAndForget(device);
             GC.Collect();
