@@ -2,7 +2,7 @@ namespace Ottervale;
 
 /// <summary>
 /// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, B brush type,
-/// L layer, Z zoom, N next picture, Escape home. Each acts only with exactly its modifiers, and none acts while the
+/// L layer, Z zoom, S share, N next picture, Escape home. Each acts only with exactly its modifiers, and none acts while the
 /// screens switch, a stage loads or an overlay is up.
 /// </summary>
 public sealed class PlayShortcuts : Component
@@ -13,6 +13,7 @@ public sealed class PlayShortcuts : Component
     public Button? Layer;
     public Button? Zoom;
     public Button? Next;
+    public Button? Share;
 
     protected override void Update()
     {
@@ -30,6 +31,7 @@ public sealed class PlayShortcuts : Component
         ("L", KeyModifiers.None) => Layer,
         ("Z", KeyModifiers.None) => Zoom,
         ("N", KeyModifiers.None) => Next,
+        ("S", KeyModifiers.None) => Share,
         ("ESCAPE", KeyModifiers.None) => Home,
         _ => null,
     };
