@@ -6,9 +6,10 @@ namespace Ottervale;
 /// The desktop's share sheet: a card over the dimmed game with the shared picture, the share text and what a desktop
 /// can do with them: save the picture into the pictures folder (the sheet says where, or why not), open that folder,
 /// close (Escape closes too). On a phone the share sheet is another activity, so opening it takes the game's focus
-/// and pauses it, and closing it resumes the game and gives focus back. It takes every pointer while it is up.
+/// and pauses it, and closing it resumes the game and gives focus back. It takes every pointer while it is up; a
+/// replayed script goes on into it, as into a window.
 /// </summary>
-public sealed class DesktopShareSheet : Component, IInputOverlay
+public sealed class DesktopShareSheet : Component
 {
     /// <summary>Above the screens, the curtain and the rating prompt; below a house advertisement.</summary>
     public const int SortingOrder = 29500;
@@ -29,8 +30,6 @@ public sealed class DesktopShareSheet : Component, IInputOverlay
 
     /// <summary>The file the last save wrote, or null.</summary>
     public string? SavedPath { get; private set; }
-
-    public bool IsUp => !_closed;
 
     /// <summary>Opens a sheet for a text and a PNG picture (either may be missing) and pauses the game under it.</summary>
     internal static DesktopShareSheet Open(string? text, byte[]? png)
@@ -58,10 +57,10 @@ public sealed class DesktopShareSheet : Component, IInputOverlay
         var root = canvas.Transform;
         // The dimmed backdrop takes every pointer, so nothing under the sheet can be pressed or scratched.
         UiFactory.Image(UiFactory.Fill("Dim", root), new Color(0.1f, 0.1f, 0.12f, 0.7f));
-        var card = UiFactory.At("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 620));
+        var card = UiFactory.At("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 620));
         UiFactory.Panel(card, UiFactory.Paper, 36);
 
-        var frame = UiFactory.At("Picture", card, new Vector2(0, 0.5f), new Vector2(50 + PictureBox.X / 2, 0), PictureBox);
+        var frame = UiFactory.At("Picture", card, new Vector2(0, 0.5f), new Vector2(50, 0), PictureBox);
         var texture = picture != null ? Texture2D.FromImage(picture, readable: false, mipChain: true) : null;
         if (texture != null)
         {
@@ -115,7 +114,7 @@ public sealed class DesktopShareSheet : Component, IInputOverlay
         CloseButton.OnClickAsObservable().Subscribe(_ => Close()).AddTo(this);
     }
 
-    // After the update phase, so the screen's own Escape (home) has already seen the sheet up and held back.
+    // After the update phase, so the play screen's own Escape (home) has already seen the game paused and held back.
     protected override void LateUpdate()
     {
         if (DesktopKeys.WasPressed(DesktopKeys.Escape)) Close();

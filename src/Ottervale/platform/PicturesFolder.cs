@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Ottervale;
 
 /// <summary>
-/// The player's pictures folder as the desktop names it: XDG_PICTURES_DIR from the user-dirs file (as
-/// <c>xdg-user-dir PICTURES</c> reads it), else from the environment, else ~/Pictures. Pictures saved there never
-/// replace an earlier one.
+/// The player's pictures folder as the desktop names it: XDG_PICTURES_DIR set in the environment (a run's own
+/// choice), else from the user-dirs file as <c>xdg-user-dir PICTURES</c> reads it, else ~/Pictures. Pictures saved
+/// there never replace an earlier one.
 /// </summary>
 public static class PicturesFolder
 {
@@ -24,11 +24,11 @@ public static class PicturesFolder
         return Resolve(home, userDirs, Environment.GetEnvironmentVariable(Variable));
     }
 
-    /// <summary>The folder from the user-dirs file's text and the environment's value (either may be missing).</summary>
+    /// <summary>The folder from the environment's value and the user-dirs file's text (either may be missing).</summary>
     public static string Resolve(string home, string? userDirs, string? environment)
     {
-        if (userDirs != null && FromUserDirs(home, userDirs) is { } fromFile) return fromFile;
         if (!string.IsNullOrEmpty(environment) && Path.IsPathRooted(environment)) return environment;
+        if (userDirs != null && FromUserDirs(home, userDirs) is { } fromFile) return fromFile;
         return Path.Combine(home, "Pictures");
     }
 
