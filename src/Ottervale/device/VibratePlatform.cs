@@ -60,6 +60,22 @@ public static class VibratePlatform
         return _boxedDuration;
     }
 
+    private static AndroidJavaObject? _effect;
+    private static (long, int) _effectFor;
+
+    // An effect is a value: the one-shot for the current duration and strength is made once and used by every pulse
+    // until either changes, so a stroke's pulses take no new bridge reference each.
+    private static AndroidJavaObject Effect()
+    {
+        if (_effect == null || _effectFor != (DurationMilliSecond_Android, Amplitude_Android))
+        {
+            _effect?.Dispose();
+            _effectFor = (DurationMilliSecond_Android, Amplitude_Android);
+            _effect = vibrationEffect.CallStatic<AndroidJavaObject>("createOneShot", Args(DurationMilliSecond_Android, Amplitude_Android));
+        }
+        return _effect;
+    }
+
     private static int _loggedVersion = int.MinValue;
     private static string _versionLine = "";
 
@@ -89,7 +105,6 @@ public static class VibratePlatform
             return;
         }
 
-        var effect = vibrationEffect.CallStatic<AndroidJavaObject>("createOneShot", Args(DurationMilliSecond_Android, Amplitude_Android));
-        vibrator.Call("vibrate", Args(effect));
+        vibrator.Call("vibrate", Args(Effect()));
     }
 }

@@ -1,8 +1,9 @@
 namespace Ottervale;
 
 /// <summary>
-/// The desktop's Android runtime: the classes that vibration reaches (and, registered by their own code, the
-/// sharing classes), answered by bodies of our own. A class it does not know raises the bridge's error.
+/// The desktop's Android runtime: the classes that vibration and sharing reach, answered by bodies of our own
+/// (the sharing classes register themselves, see <see cref="DesktopShareRuntime"/>). A class it does not know
+/// raises the bridge's error.
 /// </summary>
 public static class AndroidRuntime
 {
@@ -14,7 +15,13 @@ public static class AndroidRuntime
 
     private const int DefaultAmplitude = -1;
 
+    /// <summary>A class's constructors are its members under this name, as the Java runtime names them.</summary>
+    public const string ConstructorName = "<init>";
+
     private static readonly Dictionary<string, Func<JavaPeer>> Classes = new(StringComparer.Ordinal);
+
+    /// <summary>The running activity, as the player class's "currentActivity" hands it out.</summary>
+    public static JavaPeer CurrentActivity { get; }
 
     static AndroidRuntime()
     {
@@ -23,7 +30,7 @@ public static class AndroidRuntime
             ? Pulse(effect)
             : Pulse(vibrator.Arg<long>(args, 0, "vibrate"), DefaultAmplitude));
 
-        var activity = new JavaPeer(PlayerClassName + "$Activity");
+        var activity = CurrentActivity = new JavaPeer(PlayerClassName + "$Activity");
         activity.Method("getSystemService", args => activity.Arg<string>(args, 0, "getSystemService") == "vibrator" ? vibrator : null);
 
         Register(PlayerClassName, () => new JavaPeer(PlayerClassName).Field("currentActivity", () => activity));
@@ -33,29 +40,32 @@ public static class AndroidRuntime
             var effects = new JavaPeer("android.os.VibrationEffect");
             return effects.Method("createOneShot", args => OneShot(effects.Arg<long>(args, 0, "createOneShot"), effects.Arg<int>(args, 1, "createOneShot")));
         });
+        DesktopShareRuntime.Register();
     }
 
     /// <summary>Adds a class to the runtime; the sharing stand-ins register theirs this way.</summary>
     public static void Register(string className, Func<JavaPeer> make) => Classes[className] = make;
+
+    /// <summary>Takes a class away, so a phone without it can be tried; returns whether it was there.</summary>
+    internal static bool Unregister(string className) => Classes.Remove(className);
 
     public static JavaPeer FindClass(string className) =>
         Classes.TryGetValue(className, out var make)
             ? make()
             : throw new AndroidJavaException($"java.lang.ClassNotFoundException: {className}");
 
-    /// <summary>Checks the arguments as the real runtime does, so a wrong pulse fails here as it would on a phone.</summary>
-    private static JavaPeer? _lastEffect;
-    private static (long, int) _lastEffectOf;
+    /// <summary>A new object of a class, from the constructor the class answers for these arguments.</summary>
+    public static JavaPeer Construct(string className, object?[] args) =>
+        FindClass(className).Invoke(ConstructorName, args) as JavaPeer
+            ?? throw new AndroidJavaException($"java.lang.InstantiationException: {className}");
 
+    /// <summary>Checks the arguments as the real runtime does, so a wrong pulse fails here as it would on a phone.</summary>
     private static JavaPeer OneShot(long milliseconds, int amplitude)
     {
         if (milliseconds <= 0) throw new AndroidJavaException($"java.lang.IllegalArgumentException: timing must be positive, got {milliseconds}");
         if (amplitude != DefaultAmplitude && amplitude is < 1 or > 255) throw new AndroidJavaException($"java.lang.IllegalArgumentException: amplitude must be between 1 and 255, got {amplitude}");
-        // An effect is a value; the pulses of a stroke all ask for the same one.
-        if (_lastEffect is { } last && _lastEffectOf == (milliseconds, amplitude)) return last;
-        _lastEffectOf = (milliseconds, amplitude);
         object timing = milliseconds, strength = amplitude;
-        return _lastEffect = new JavaPeer("android.os.VibrationEffect$Composed")
+        return new JavaPeer("android.os.VibrationEffect$Composed")
             .Field("timing", () => timing)
             .Field("amplitude", () => strength);
     }

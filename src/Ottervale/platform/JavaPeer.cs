@@ -13,9 +13,6 @@ public sealed class JavaPeer
 
     public string ClassName { get; }
 
-    /// <summary>The bridge reference handed out for this object, made once.</summary>
-    internal AndroidJavaObject? Reference { get; set; }
-
     public JavaPeer Method(string name, Func<object?[], object?> body)
     {
         _methods[name] = body;

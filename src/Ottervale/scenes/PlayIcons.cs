@@ -22,6 +22,7 @@ public sealed class PlayIcons : Component
     public Sprite ZoomIn { get; private set; } = null!;
     public Sprite ZoomOut { get; private set; } = null!;
     public Sprite Next { get; private set; } = null!;
+    public Sprite Share { get; private set; } = null!;
 
     private bool _drawn;
 
@@ -60,6 +61,13 @@ public sealed class PlayIcons : Component
         Next = Make(
             Stroke(new(0.16f, 0.50f), new(0.66f, 0.50f), 0.075f),
             Polygon(new(0.52f, 0.80f), new(0.88f, 0.50f), new(0.52f, 0.20f)));
+        // Three linked dots: the picture goes from here to two others.
+        Share = Make(
+            Disc(new(0.70f, 0.78f), 0.12f),
+            Disc(new(0.28f, 0.50f), 0.12f),
+            Disc(new(0.70f, 0.22f), 0.12f),
+            Stroke(new(0.28f, 0.50f), new(0.70f, 0.78f), 0.045f),
+            Stroke(new(0.28f, 0.50f), new(0.70f, 0.22f), 0.045f));
         return this;
     }
 

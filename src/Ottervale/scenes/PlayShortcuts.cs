@@ -2,8 +2,8 @@ namespace Ottervale;
 
 /// <summary>
 /// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, B brush type,
-/// L layer, Z zoom, N next picture, Escape home. Each acts only with exactly its modifiers, and none acts while the
-/// screens switch, a stage loads or an overlay is up.
+/// L layer, Z zoom, S share, N next picture, Escape home. Each acts only with exactly its modifiers, and none acts while the
+/// screens switch, a stage loads, an overlay is up or the game is paused under another activity (the share sheet).
 /// </summary>
 public sealed class PlayShortcuts : Component
 {
@@ -13,11 +13,12 @@ public sealed class PlayShortcuts : Component
     public Button? Layer;
     public Button? Zoom;
     public Button? Next;
+    public Button? Share;
 
     protected override void Update()
     {
         var pressed = KeyInput.Pressed;
-        if (pressed.Count == 0 || PlayInputGate.IsHeld()) return;
+        if (pressed.Count == 0 || PlayInputGate.IsHeld() || FrameLoop.Current.IsPaused) return;
         for (var i = 0; i < pressed.Count; i++)
             if (ButtonFor(pressed[i]) is { } button && button.IsAlive()) button.Press();
     }
@@ -30,6 +31,7 @@ public sealed class PlayShortcuts : Component
         ("L", KeyModifiers.None) => Layer,
         ("Z", KeyModifiers.None) => Zoom,
         ("N", KeyModifiers.None) => Next,
+        ("S", KeyModifiers.None) => Share,
         ("ESCAPE", KeyModifiers.None) => Home,
         _ => null,
     };

@@ -28,6 +28,7 @@ public static class PlayUIScene
         var brush = ToolButton(toolbar, "Brush Button", "Brush", icons.Scratch, out var brushIcon);
         var layer = ToolButton(toolbar, "Layer Button", "Layer", icons.Line, out var layerIcon);
         var zoom = ToolButton(toolbar, "Zoom Button", "Zoom", icons.ZoomOut, out var zoomIcon);
+        var share = ToolButton(toolbar, "Share Button", "Share", icons.Share, out _);
         var next = ToolButton(toolbar, "Next Button", "Next", icons.Next, out _);
 
         brush.SceneObject.AddComponent<BrushTypeToggleOnButtonClick>();
@@ -46,6 +47,7 @@ public static class PlayUIScene
         undo.Interactable = false;
         undo.SceneObject.AddComponent<UndoOnButtonClick>();
         next.SceneObject.AddComponent<NextStageOnBurronClick>();
+        share.SceneObject.AddComponent<ButtonShare>();
 
         var bars = UiFactory.Rect("Progress Bars", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 64));
         ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, AreaType.Line, target: true);
@@ -88,10 +90,11 @@ public static class PlayUIScene
 
         var shortcuts = canvas.SceneObject.AddComponent<PlayShortcuts>();
         (shortcuts.Home, shortcuts.Undo, shortcuts.BrushType, shortcuts.Layer, shortcuts.Zoom, shortcuts.Next) = (home, undo, brush, layer, zoom, next);
+        shortcuts.Share = share;
 
         layout.Toolbar = toolbar;
         layout.Bars = bars;
-        foreach (var b in new[] { home, undo, brush, layer, zoom, next }) layout.Buttons.Add(b.SceneObject.RectTransform!);
+        foreach (var b in new[] { home, undo, brush, layer, zoom, share, next }) layout.Buttons.Add(b.SceneObject.RectTransform!);
     }
 
     /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>
