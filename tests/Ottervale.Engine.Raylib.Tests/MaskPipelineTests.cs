@@ -189,9 +189,10 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
                     var render = (OfflineRender)rig.Renders.Get(area);
                     textures.Add(render.RenderTexture!);
                     foreach (var t in render.UndoTextures) textures.Add(t);
-                    Assert.InRange(render.UndoTextures.Count, 0, OfflineRender.UndoLimit);
-                    // Everything the layer ever made is the live target, in the stock or free: nothing leaks, nothing is lost.
-                    Assert.Equal(textures.Count(t => !t.IsDestroyed), 1 + render.UndoTextures.Count + render.FreeCount);
+                    Assert.InRange(render.UndoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
+                    // A texture the layer let go of is free for the next snapshot or destroyed: nothing leaks.
+                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t));
+                    Assert.InRange(letGo, 0, render.FreeCount);
                 }
             }
             for (var i = 0; i < 16; i++)

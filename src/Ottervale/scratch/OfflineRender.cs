@@ -8,8 +8,9 @@ namespace Ottervale.Scratch;
 /// in, and the undo stock of device-side copies of that target (oldest first, at most <see cref="UndoLimit"/>).
 /// Copies are never read back to the CPU. Textures the stock lets go of (the oldest snapshot, a live target an undo
 /// replaced, a cleared stock) wait in a free list and are copied into again by the next snapshot, because making a
-/// texture of the mask's size costs a stroke start several milliseconds. A layer therefore never holds more than
-/// one live target plus <see cref="UndoLimit"/> textures, free list included.
+/// texture of the mask's size costs several milliseconds; <see cref="PrepareSnapshot"/> fills the free list ahead of
+/// the stroke starts that need it. A layer never holds more than one live target plus <see cref="UndoLimit"/>
+/// textures, free list included.
 /// </summary>
 public sealed class OfflineRender : IOfflineRender, IDisposable
 {
@@ -64,7 +65,7 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
             UndoTextures.RemoveAt(0);
             oldest.Destroy();
         }
-        var snapshot = TakeFree(live) ?? new RenderTexture(live.Width, live.Height, live.Format) { Name = live.Name + " (undo)" };
+        var snapshot = TakeFree(live) ?? NewSnapshot(live);
         Snapshot(live, snapshot);
         UndoTextures.Add(snapshot);
     }
@@ -90,6 +91,19 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     /// <summary>Textures waiting to take a snapshot, none of them the live target or in the stock.</summary>
     public int FreeCount => _free.Count;
 
+    /// <summary>
+    /// Makes one texture for the free list, on the device, while the layer holds fewer than the full stock needs;
+    /// false when it made none.
+    /// </summary>
+    public bool PrepareSnapshot()
+    {
+        if (RenderTexture is not { IsDestroyed: false } live || UndoTextures.Count + _free.Count >= UndoLimit) return false;
+        var texture = NewSnapshot(live);
+        texture.Create();
+        _free.Push(texture);
+        return true;
+    }
+
     public bool CanUndo => UndoTextures.Count > 0;
 
     public Observable<bool> OnChangeCanUndoAsObservable() =>
@@ -114,6 +128,9 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         snapshot.FilterMode = live.FilterMode;
         GraphicsDevice.Current.Copy(live, snapshot);
     }
+
+    private static RenderTexture NewSnapshot(RenderTexture live) =>
+        new(live.Width, live.Height, live.Format) { Name = live.Name + " (undo)" };
 
     private static bool Fits(RenderTexture texture, RenderTexture live) =>
         !texture.IsDestroyed && texture.Width == live.Width && texture.Height == live.Height && texture.Format == live.Format;
