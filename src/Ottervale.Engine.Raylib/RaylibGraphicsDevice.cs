@@ -249,11 +249,28 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         Enter();
         DeviceChecks.Copy(source, destination);
-        GlFinish.Run();
+        // GL orders a copy after every draw already issued into its source; only read-backs to the CPU wait for the GPU.
         var from = Prepare(source);
         var to = destination is RenderTexture rt ? RenderTextureHandle(rt) : Prepare(destination);
         if (to.FramebufferId == 0) to.FramebufferId = AttachFramebuffer(to.TextureId, destination);
 
+        // A render texture of the same format blits: no shader, no blending (One, Zero by nature), and under Mesa's
+        // software rasteriser a plain memory copy, several times cheaper than drawing over the whole target.
+        // The scissor test is the one fragment operation a blit obeys.
+        Rlgl.DisableScissorTest();
+        if (source is not RenderTexture || source.Format != destination.Format || !GlBlit.TryRun(from.FramebufferId, to.FramebufferId, to.Width, to.Height))
+            DrawCopy(from, to);
+
+        if (destination is Texture2D texture)
+        {
+            if (texture.MipChain) GenerateMipmaps(to);
+            if (texture.IsReadable) ReadTexture(to, texture.RawData);
+        }
+    }
+
+    /// <summary>Copies any texture texel for texel by drawing it over the whole destination with blend One, Zero.</summary>
+    private void DrawCopy(RaylibTextureHandle from, RaylibTextureHandle to)
+    {
         Rlgl.EnableFramebuffer(to.FramebufferId);
         Rlgl.Viewport(0, 0, to.Width, to.Height);
         ApplyState(BlendState.Overwrite, null);
@@ -265,12 +282,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         int count = FullTargetQuad();
         Submit(_copyProgram, count);
         Unbind(1);
-
-        if (destination is Texture2D texture)
-        {
-            if (texture.MipChain) GenerateMipmaps(to);
-            if (texture.IsReadable) ReadTexture(to, texture.RawData);
-        }
     }
 
     public void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY)

@@ -175,39 +175,42 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
     }
 
     [SkippableFact]
-    public void Stroke_and_undo_repeated_keep_one_live_target_and_at_most_five_copies_per_layer()
+    public void Stroke_undo_and_clear_repeated_reuse_at_most_six_textures_per_layer_and_dispose_destroys_them()
     {
         gpu.Run((_, device) =>
         {
-            using var rig = new MaskRig(device);
+            var rig = new MaskRig(device);
             rig.LoadStage();
-            var seen = new HashSet<RenderTexture>();
+            var seen = new[] { AreaType.Line, AreaType.Plane }.ToDictionary(a => a, _ => new HashSet<RenderTexture>());
             void Note()
             {
-                foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+                foreach (var (area, textures) in seen)
                 {
                     var render = (OfflineRender)rig.Renders.Get(area);
-                    seen.Add(render.RenderTexture!);
-                    foreach (var t in render.UndoTextures) seen.Add(t);
+                    textures.Add(render.RenderTexture!);
+                    foreach (var t in render.UndoTextures) textures.Add(t);
+                    Assert.InRange(render.UndoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
+                    // A texture the layer let go of is free for the next snapshot or destroyed: nothing leaks.
+                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t));
+                    Assert.InRange(letGo, 0, render.FreeCount);
                 }
             }
-            for (var i = 0; i < 12; i++)
+            for (var i = 0; i < 16; i++)
             {
                 rig.Renders.StockUndo();
                 Note();
                 rig.Stroke(new Vector2(2.5f, 12.5f), new Vector2(45.5f, 12.5f), AreaType.Plane);
                 if (i % 3 != 2) rig.Renders.Undo();
+                if (i == 9) rig.Renders.ClearUndo();
                 Note();
             }
-            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            foreach (var (area, textures) in seen)
             {
-                var render = (OfflineRender)rig.Renders.Get(area);
-                Assert.InRange(render.UndoTextures.Count, 1, OfflineRender.UndoLimit);
-                var alive = seen.Where(t => !t.IsDestroyed && (ReferenceEquals(t, render.RenderTexture) || render.UndoTextures.Contains(t))).Count();
-                Assert.Equal(1 + render.UndoTextures.Count, alive);
+                Assert.InRange(textures.Count, 2, 1 + OfflineRender.UndoLimit);
+                Assert.DoesNotContain(textures, t => t.IsDestroyed);
             }
-            var owned = new[] { AreaType.Line, AreaType.Plane }.SelectMany(a => ((OfflineRender)rig.Renders.Get(a)).UndoTextures.Append(rig.Renders.Get(a).RenderTexture!)).ToHashSet();
-            Assert.All(seen.Where(t => !owned.Contains(t)), t => Assert.True(t.IsDestroyed, $"{t} was dropped but not destroyed"));
+            rig.Dispose();
+            Assert.All(seen.Values.SelectMany(t => t), t => Assert.True(t.IsDestroyed, $"{t} outlived its mask"));
         });
     }
 }

@@ -117,6 +117,32 @@ public sealed class RenderTargetTests(GpuFixture gpu)
     }
 
     [SkippableFact]
+    public void A_copy_of_a_sampled_render_texture_holds_every_draw_issued_into_it_before_the_copy()
+    {
+        gpu.Run((_, device) =>
+        {
+            // A mask as the play screen uses it: shown in the window, stamped, then snapshotted, over and over.
+            const int size = 512;
+            var live = new RenderTexture(size, size);
+            var snapshot = new RenderTexture(size, size);
+            for (var i = 0; i < 12; i++)
+            {
+                device.RenderTarget = null;
+                device.DrawMesh(Draw.Quad(0, 0, 40, 40, Color.White), Draw.Textured(BlendState.AlphaBlend), live, Draw.Pixels(GpuFixture.WindowWidth, GpuFixture.WindowHeight));
+                device.RenderTarget = live;
+                device.DrawMesh(Draw.Quad(i * 40, i * 40, i * 40 + 8, i * 40 + 8, Red), Draw.VertexColor(BlendState.Overwrite), null, Draw.Pixels(size, size));
+                device.Copy(live, snapshot);
+                device.RenderTarget = null;
+                var back = device.ReadBack(snapshot);
+                for (var j = 0; j <= i; j++) Assert.Equal(Red, Draw.Pixel(back, j * 40 + 4, j * 40 + 4));
+                Assert.Equal(default, Draw.Pixel(back, i * 40 + 44, i * 40 + 44));
+            }
+            live.Destroy();
+            snapshot.Destroy();
+        });
+    }
+
+    [SkippableFact]
     public void A_copy_into_a_readable_texture_updates_its_gpu_and_cpu_pixels()
     {
         gpu.Run((_, device) =>

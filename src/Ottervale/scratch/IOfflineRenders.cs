@@ -12,6 +12,11 @@ public interface IOfflineRenders
 
     void StockUndo();
 
+    /// <summary>Called every frame with its number: a chance to make ahead what a later snapshot needs.</summary>
+    void PrepareUndo(long frame)
+    {
+    }
+
     void Undo();
 
     void ClearUndo();

@@ -4,9 +4,13 @@ using System.Collections.Specialized;
 namespace Ottervale.Scratch;
 
 /// <summary>
-/// One layer's mask: the off-screen camera that renders the layer's canvas, the live render target the stamps
-/// accumulate in, and the undo stock of device-side copies of that target (oldest first, at most
-/// <see cref="UndoLimit"/>). Copies are never read back to the CPU; every texture it drops is destroyed at once.
+/// One layer's mask: the off-screen camera that renders the layer's canvas, the live target the stamps accumulate
+/// in, and the undo stock of device-side copies of that target (oldest first, at most <see cref="UndoLimit"/>).
+/// Copies are never read back to the CPU. Textures the stock lets go of (the oldest snapshot, a live target an undo
+/// replaced, a cleared stock) wait in a free list and are copied into again by the next snapshot, because making a
+/// texture of the mask's size costs several milliseconds; <see cref="PrepareSnapshot"/> fills the free list ahead of
+/// the stroke starts that need it. A layer never holds more than one live target plus <see cref="UndoLimit"/>
+/// textures, free list included.
 /// </summary>
 public sealed class OfflineRender : IOfflineRender, IDisposable
 {
@@ -19,6 +23,8 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
 
     /// <summary>The undo stock, oldest first.</summary>
     public readonly ObservableCollection<RenderTexture> UndoTextures = new();
+
+    private readonly Stack<RenderTexture> _free = new(UndoLimit);
 
     private int _lastCount;
 
@@ -46,16 +52,22 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     public void StockUndo()
     {
         if (RenderTexture is not { IsDestroyed: false } live) return;
-        var snapshot = new RenderTexture(live.Width, live.Height, live.Format) { Name = live.Name + " (undo)", FilterMode = live.FilterMode };
-        // The device copies in command order: after every stamp already drawn into the live target.
-        GraphicsDevice.Current.Copy(live, snapshot);
-        UndoTextures.Add(snapshot);
-        if (UndoTextures.Count > UndoLimit)
+        if (UndoTextures.Count >= UndoLimit)
         {
+            // The oldest snapshot leaves the stock: its texture takes the new copy and moves to the newest end.
             var oldest = UndoTextures[0];
+            if (Fits(oldest, live))
+            {
+                Snapshot(live, oldest);
+                UndoTextures.Move(0, UndoTextures.Count - 1);
+                return;
+            }
             UndoTextures.RemoveAt(0);
             oldest.Destroy();
         }
+        var snapshot = TakeFree(live) ?? NewSnapshot(live);
+        Snapshot(live, snapshot);
+        UndoTextures.Add(snapshot);
     }
 
     public void Undo()
@@ -66,13 +78,30 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         var old = RenderTexture;
         RenderTexture = newest;
         UndoTextures.RemoveAt(UndoTextures.Count - 1);
-        old?.Destroy();
+        if (old != null) Free(old);
     }
 
     public void ClearUndo()
     {
-        foreach (var snapshot in UndoTextures) snapshot.Destroy();
+        if (UndoTextures.Count == 0) return;
+        foreach (var snapshot in UndoTextures) Free(snapshot);
         UndoTextures.Clear();
+    }
+
+    /// <summary>Textures waiting to take a snapshot, none of them the live target or in the stock.</summary>
+    public int FreeCount => _free.Count;
+
+    /// <summary>
+    /// Makes one texture for the free list, on the device, while the layer holds fewer than the full stock needs;
+    /// false when it made none.
+    /// </summary>
+    public bool PrepareSnapshot()
+    {
+        if (RenderTexture is not { IsDestroyed: false } live || UndoTextures.Count + _free.Count >= UndoLimit) return false;
+        var texture = NewSnapshot(live);
+        texture.Create();
+        _free.Push(texture);
+        return true;
     }
 
     public bool CanUndo => UndoTextures.Count > 0;
@@ -90,6 +119,38 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         }
         // Textures this mask made are its own to destroy, also when nobody emptied the stock before the scene ended.
         ClearUndo();
+        while (_free.TryPop(out var spare)) spare.Destroy();
+    }
+
+    // The device copies in command order: after every stamp already drawn into the live target.
+    private static void Snapshot(RenderTexture live, RenderTexture snapshot)
+    {
+        snapshot.FilterMode = live.FilterMode;
+        GraphicsDevice.Current.Copy(live, snapshot);
+    }
+
+    private static RenderTexture NewSnapshot(RenderTexture live) =>
+        new(live.Width, live.Height, live.Format) { Name = live.Name + " (undo)" };
+
+    private static bool Fits(RenderTexture texture, RenderTexture live) =>
+        !texture.IsDestroyed && texture.Width == live.Width && texture.Height == live.Height && texture.Format == live.Format;
+
+    private void Free(RenderTexture texture)
+    {
+        if (texture.IsDestroyed) return;
+        if (_free.Count < UndoLimit) _free.Push(texture);
+        else texture.Destroy();
+    }
+
+    /// <summary>A free texture the live target's copy fits in; free textures of another size are destroyed.</summary>
+    private RenderTexture? TakeFree(RenderTexture live)
+    {
+        while (_free.TryPop(out var texture))
+        {
+            if (Fits(texture, live)) return texture;
+            texture.Destroy();
+        }
+        return null;
     }
 
     private void OnUndoTexturesChanged(object? sender, NotifyCollectionChangedEventArgs e)

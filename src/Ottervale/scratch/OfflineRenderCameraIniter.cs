@@ -32,6 +32,9 @@ public sealed class OfflineRenderCameraIniter : Component
         SetUp();
     }
 
+    // Both layers' initers call it; the masks make at most one undo texture a frame between them.
+    protected override void Update() => OfflineRenders?.PrepareUndo(Time.FrameCount);
+
     // Runs once, at the second injection, when both dependencies are there.
     private void SetUp()
     {

@@ -9,6 +9,9 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
     private readonly OfflineRender _Line = new();
     private readonly OfflineRender _Plane = new();
 
+    private bool _stocked;
+    private long _preparedFrame = -1;
+
     public IOfflineRender Line => _Line;
 
     public IOfflineRender Plane => _Plane;
@@ -17,8 +20,25 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
 
     public void StockUndo()
     {
+        _stocked = true;
         _Line.StockUndo();
         _Plane.StockUndo();
+    }
+
+    /// <summary>
+    /// Makes one texture the undo stocks will need, the line layer's first, at most once a frame and not in a frame
+    /// that took a snapshot, so neither a stroke start nor any other frame pays for more than one.
+    /// </summary>
+    public void PrepareUndo(long frame)
+    {
+        if (frame == _preparedFrame) return;
+        _preparedFrame = frame;
+        if (_stocked)
+        {
+            _stocked = false;
+            return;
+        }
+        if (!_Line.PrepareSnapshot()) _Plane.PrepareSnapshot();
     }
 
     public void Undo()

@@ -136,4 +136,32 @@ public class ScratchSurfaceLogicTests : LoopTest
         Assert.Equal([true, false], seen);
         Assert.Same(renders.Line, renders.Get((AreaType)7));
     }
+
+    [Fact]
+    public void Undo_textures_are_made_ahead_one_a_frame_never_in_a_frame_that_stocked_and_never_beyond_the_full_stock()
+    {
+        using var renders = new OfflineRenders();
+        renders.Line.RenderTexture = new RenderTexture(8, 8);
+        renders.Plane.RenderTexture = new RenderTexture(8, 8);
+        var line = (OfflineRender)renders.Line;
+        var plane = (OfflineRender)renders.Plane;
+        (int, int) Free() => (line.FreeCount, plane.FreeCount);
+
+        renders.PrepareUndo(1);
+        renders.PrepareUndo(1);
+        Assert.Equal((1, 0), Free());
+        renders.StockUndo();
+        renders.PrepareUndo(2);
+        renders.PrepareUndo(2);
+        Assert.Equal((0, 0), Free()); // the line snapshot took the texture made ahead; nothing else was made in that frame
+        for (long frame = 3; frame < 20; frame++) renders.PrepareUndo(frame);
+        Assert.Equal((OfflineRender.UndoLimit - 1, OfflineRender.UndoLimit - 1), Free());
+
+        // Every snapshot from here on copies into a texture made before, up to a full stock and beyond.
+        for (var i = 0; i < OfflineRender.UndoLimit + 2; i++) renders.StockUndo();
+        Assert.Equal((0, 0), Free());
+        Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count);
+        renders.Undo();
+        Assert.Equal((1, 1), Free());
+    }
 }
