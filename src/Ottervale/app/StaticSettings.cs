@@ -31,7 +31,9 @@ public sealed class StaticSettings : SettingsAsset, IStaticSettings
         var folder = SettingsFolder.Read(settingsDir);
         if (folder.UnreadAssets.Count > 0)
             throw new InvalidDataException($"The settings in {settingsDir} cannot be read: {string.Join("; ", folder.Problems)}");
-        foreach (var p in folder.Problems) Log.Error(p);
+        var problems = new List<string>(folder.Problems);
+        folder.StageList.RemoveRepeatedEntries(problems);
+        foreach (var p in problems) Log.Error(p);
         return Create(folder.StageList, folder.GeneralSetting, folder.BrushSetting, folder.StageSetting, folder.AdvertiseSetting);
     }
 

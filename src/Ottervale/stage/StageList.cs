@@ -133,6 +133,31 @@ public sealed class StageList
     }
 
     /// <summary>One stage: its folder inside "stages" and the file names of its four pictures.</summary>
+    /// <summary>
+    /// Keeps the first of every repeated stage ID, collection name and set ID and leaves the later ones out, each
+    /// reported; the lookups by ID would otherwise fail and the list would show a picture twice.
+    /// </summary>
+    public void RemoveRepeatedEntries(List<string> problems)
+    {
+        RemoveRepeats(StageDatas, s => s.ID, id => $"{FileName}: stage ID \"{id}\" is used more than once; the later entry is left out", problems);
+        RemoveRepeats(CollectionDatas, c => c.ID, id => $"{FileName}: collection name \"{id}\" is used more than once; the later entry is left out", problems);
+        RemoveRepeats(SetDatas, s => s.ID, id => $"{FileName}: set ID {id} is used more than once; the later entry is left out", problems);
+        _DictStage = null;
+        _DictCollection = null;
+        _DictSetData = null;
+    }
+
+    private static void RemoveRepeats<T, K>(List<T> list, Func<T, K> id, Func<K, string> problem, List<string> problems) where K : notnull
+    {
+        var seen = new HashSet<K>();
+        list.RemoveAll(item =>
+        {
+            if (seen.Add(id(item))) return false;
+            problems.Add(problem(id(item)));
+            return true;
+        });
+    }
+
     public sealed class Stage : IHasID<string>
     {
         public string _ID = "";

@@ -81,6 +81,25 @@ public class StaticSettingsTests : LoopTest
     }
 
     [Fact]
+    public void A_catalog_naming_a_stage_twice_keeps_the_first_entry_and_says_so()
+    {
+        var dir = EditedCopy("StageList.json", "", "", "");
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "StageList.json")))!.AsObject();
+        var stages = root["StageDatas"]!.AsArray();
+        var repeat = JsonNode.Parse(stages[1]!.ToJsonString())!;
+        repeat["DirName"] = "elsewhere";
+        stages.Add(repeat);
+        File.WriteAllText(Path.Combine(dir, "StageList.json"), root.ToJsonString());
+
+        var settings = StaticSettings.Load(dir);
+
+        var id = stages[1]!["_ID"]!.GetValue<string>();
+        Assert.Equal(24, settings.StageList.StageDatas.Count);
+        Assert.NotEqual("elsewhere", settings.StageList.DictStage[id].DirName);
+        Assert.Contains(_errors, e => e.Contains($"stage ID \"{id}\" is used more than once"));
+    }
+
+    [Fact]
     public void A_member_with_a_stated_default_may_be_left_out_and_a_wrongly_typed_one_keeps_its_built_in_value()
     {
         var dir = EditedCopy("StageSetting.json", "LineFinishRatio", "ScaleMax", "\"big\"");
