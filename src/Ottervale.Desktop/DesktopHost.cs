@@ -127,7 +127,7 @@ public sealed class DesktopHost
         {
             // After a failure the dump still says what it can.
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
-            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs()));
+            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers()));
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
             audio.Dispose();

@@ -34,11 +34,12 @@ public sealed class FrameStats
 
     /// <summary>One JSON line: frames, median and 99th-percentile frame time, and start-up time, in milliseconds.</summary>
     /// <remarks>With <paramref name="stageOpenMs"/> (a stage was opened) the line ends with <c>"stageOpenMs"</c>.</remarks>
-    public string ToJson(double? stageOpenMs = null)
+    /// <remarks><paramref name="members"/> are further JSON members, each after a leading comma, put before the end.</remarks>
+    public string ToJson(double? stageOpenMs = null, string members = "")
     {
         var sorted = _frameMs.OrderBy(x => x).ToList();
         string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
         var stage = stageOpenMs is { } ms ? $",\"stageOpenMs\":{F(ms)}" : "";
-        return $"{{\"frames\":{_frameMs.Count},\"medianFrameMs\":{F(Percentile(sorted, 0.5))},\"p99FrameMs\":{F(Percentile(sorted, 0.99))},\"startupMs\":{F(StartupMs ?? 0)}{stage}}}";
+        return $"{{\"frames\":{_frameMs.Count},\"medianFrameMs\":{F(Percentile(sorted, 0.5))},\"p99FrameMs\":{F(Percentile(sorted, 0.99))},\"startupMs\":{F(StartupMs ?? 0)}{stage}{members}}}";
     }
 }

@@ -54,6 +54,8 @@ public sealed partial class StageScroll : Component
     private readonly Dictionary<string, int> _collectionPlaces = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _setPlaces = new();
     private readonly HashSet<StageScrollCellCollection> _noAdvertiseWatched = new();
+    // Openings of collections running now.
+    private int _openings;
 
     public ScrollRect ScrollRect => this.GetComponentInstance(ref _ScrollRect)!;
 
@@ -113,6 +115,59 @@ public sealed partial class StageScroll : Component
         // The viewport may get its first size in the layout phase without a change being reported.
         if (Datas != null && CellCountParRow == 0) Build();
         if (ScrollKeys != null && CoverCount.Value == 0) ReadKeys(ScrollKeys);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Datas == null || CellCountParRow == 0) return;
+        // The opening sequence places cells below the window on purpose; its frames are not counted.
+        if (_moves.Count == 0 && _openings == 0) CountLiveCells();
+        if (StageScrollCensus.InteractiveMs == null && TakesTap()) StageScrollCensus.MarkInteractive();
+    }
+
+    /// <summary>Counts the live cells and thumbnails against the visible window with one row more on each side.</summary>
+    private void CountLiveCells()
+    {
+        var step = CellSize.Y + Spacing;
+        var min = Content.AnchoredPosition.Y - step;
+        var max = Content.AnchoredPosition.Y + Viewport.Rect.Height + step;
+        var window = 0;
+        foreach (var e in Datas!)
+        {
+            if (min > e.Position + e.Size || e.Position > max) continue;
+            if (e.UseCollection && IsShowCell(e.Position, CellCollectionSize.Y, min, max)) window++;
+            var rows = (e.Data.Stages.Count + CellCountParRow - 1) / CellCountParRow;
+            for (var r = 0; r < rows; r++)
+            {
+                if (!IsShowCell(e.CellPosition + step * r, CellSize.Y, min, max)) continue;
+                window += Math.Min(CellCountParRow, e.Data.Stages.Count - r * CellCountParRow);
+            }
+        }
+        var outside = false;
+        foreach (var cell in Cells)
+            outside |= !IsShowCell(-cell.RectTransform.AnchoredPosition.Y, CellSize.Y, min, max);
+        foreach (var cell in CellCollections)
+            outside |= !IsShowCell(-cell.RectTransform.AnchoredPosition.Y, CellCollectionSize.Y, min, max);
+        // A stage cell shows two thumbnails, a collection cell one picture.
+        StageScrollCensus.Count(Cells.Count + CellCollections.Count, window, outside,
+            ThumbnailLoader.LiveCount, 2 * Cells.Count + CellCollections.Count, GetScrollPosition());
+    }
+
+    /// <summary>Whether a tap on the first open cell would reach its button now: nothing covers it and no screen change holds input.</summary>
+    private bool TakesTap()
+    {
+        if (CoverCount.Value > 0 || PlayInputGate.IsHeld() || !EventSystem.Current.Enabled) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var cell in Cells)
+        {
+            if (cell.Stage == null || StageSelectModel.IsLockStage(cell.Stage.ID) || !cell.Button.IsInteractable()) continue;
+            cell.Button.RectTransform!.GetWorldCorners(corners);
+            var canvas = cell.Button.SceneObject.GetComponentInParent<Canvas>();
+            var at = RectTransformUtility.WorldToScreenPoint(canvas?.RootCanvas.RenderCamera, (corners[0] + corners[2]) / 2);
+            var hit = EventSystem.Current.RaycastFirst(at).SceneObject;
+            return hit != null && hit.Transform.IsChildOf(cell.Button.SceneObject.Transform);
+        }
+        return false;
     }
 
     private void Build()
@@ -436,6 +491,7 @@ public sealed partial class StageScroll : Component
     {
         if (Datas == null) return;
         AddCover();
+        _openings++;
         try
         {
             if (DictCellCollection.TryGetValue(collectionID, out var cell)) await cell.HideAnimation();
@@ -451,6 +507,7 @@ public sealed partial class StageScroll : Component
         }
         finally
         {
+            _openings--;
             RemoveCover();
         }
     }

@@ -68,17 +68,11 @@ public sealed class StageScrollCell : Component, IDisposableList
         CancellationTokenSource = source;
         var init = _initCount;
         var token = source.Token;
-        Texture2D? line = null, color = null;
-        try
-        {
-            var lineLoad = ThumbnailLoader.Load(linePath, token);
-            var colorLoad = ThumbnailLoader.Load(colorPath, token);
-            line = await lineLoad;
-            color = await colorLoad;
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        var lineLoad = ThumbnailLoader.Start(linePath, token);
+        var colorLoad = ThumbnailLoader.Start(colorPath, token);
+        // Both loads are awaited even when the first is cancelled, so a texture the second still delivers is not lost.
+        var line = await Settle(lineLoad);
+        var color = await Settle(colorLoad);
         if (token.IsCancellationRequested || !this.IsAlive())
         {
             // A load that finished after the cell let go of it would otherwise keep its texture on the GPU for good.
@@ -92,6 +86,18 @@ public sealed class StageScrollCell : Component, IDisposableList
         ImageColor.SetMainTexture(color);
         if (line == null || color == null) Placeholder?.SetActive(true);
         await ShowPlayMark(init);
+    }
+
+    private static async Task<Texture2D?> Settle(Task<Texture2D?> load)
+    {
+        try
+        {
+            return await load;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
     }
 
     private async Task ShowPlayMark(int init)

@@ -74,7 +74,7 @@ public sealed class StageScrollCellCollection : Component, IDisposableList
         Texture2D? texture = null;
         try
         {
-            texture = await ThumbnailLoader.Load(path, token);
+            texture = await ThumbnailLoader.Start(path, token);
         }
         catch (OperationCanceledException)
         {

@@ -12,9 +12,10 @@ public class StageCellThumbnailTests : SelectTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_thumbnail_that_arrives_after_its_cell_was_recycled_is_destroyed_at_once(bool oneArrivesEarly)
+    [InlineData("line arrives before the recycle")]
+    [InlineData("both arrive after it")]
+    [InlineData("line load is cancelled, colour arrives after it")]
+    public void A_thumbnail_that_arrives_after_its_cell_was_recycled_is_destroyed_at_once(string order)
     {
         AddSet(1, 60);
         HoldLoads = true;
@@ -23,17 +24,19 @@ public class StageCellThumbnailTests : SelectTest
         var line = Pending["stages/s1_0/thumbnail.png"];
         var colour = Pending["stages/s1_0/thumbnail_finish.png"];
         var early = MakeTexture();
-        if (oneArrivesEarly) line.SetResult(early);
+        if (order.StartsWith("line arrives")) line.SetResult(early);
         Step();
 
         Scroll.SetScrollPosition(6000);
         Step();
         Assert.DoesNotContain("s1_0", Scroll.DictCells.Keys);
         var late = MakeTexture();
-        if (!oneArrivesEarly) line.SetResult(early);
+        if (order.StartsWith("both")) line.SetResult(early);
+        var cancelled = order.StartsWith("line load is cancelled");
+        if (cancelled) line.SetCanceled();
         colour.SetResult(late);
         Step(2);
-        Assert.True(early.IsDestroyed);
+        Assert.True(early.IsDestroyed || cancelled);
         Assert.True(late.IsDestroyed);
         Assert.Null(cell.TextureLine);
         Assert.Null(cell.TextureColor);
