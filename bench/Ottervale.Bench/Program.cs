@@ -9,7 +9,8 @@ if (args is ["parse-quick", ..])
 }
 if (args is ["stroke-frame", ..])
 {
-    Console.WriteLine(StrokeFrameRun.Report(args.Length > 1 ? int.Parse(args[1]) : 40));
+    // "--no-render" leaves the scene renderer out: the update's own work (grids, stamp placement) without the draws.
+    Console.WriteLine(StrokeFrameRun.Report(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 40, render: !args.Contains("--no-render")));
     return;
 }
 if (args is ["stage-open", ..])

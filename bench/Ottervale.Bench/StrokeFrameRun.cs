@@ -16,7 +16,7 @@ public static class StrokeFrameRun
 {
     private const int Size = 2048;
 
-    public static string Report(int strokes)
+    public static string Report(int strokes, bool render = true)
     {
         Log.WriteToConsole = false;
         GraphicsDevice.Current = new HeadlessGraphicsDevice();
@@ -54,7 +54,7 @@ public static class StrokeFrameRun
         Layer(AreaType.Line, 0, settings, renders, holder, brush);
         Layer(AreaType.Plane, 1, settings, renders, holder, brush);
         var renderer = new SceneRenderer(GraphicsDevice.Current);
-        loop.OnRender(renderer.RenderFrame);
+        if (render) loop.OnRender(renderer.RenderFrame);
 
         var pixels = new Color32[Size * Size];
         Array.Fill(pixels, new Color32(0, 0, 0, 128));
@@ -107,7 +107,7 @@ public static class StrokeFrameRun
         plane.Dispose();
         // The quiet frame is the loop and the headless device's own clear of the window; the stroke's cost is the difference.
         var q0 = Median(quiet);
-        return $"{{\"strokes\":{strokes},\"lineMoveFrameMs\":{Median(lineMove):0.000},\"planeMoveFrameMs\":{Median(planeMove):0.000},\"firstFrameMs\":{Median(first):0.000},\"quietFrameMs\":{q0:0.000},"
+        return $"{{\"strokes\":{strokes},\"render\":{(render ? "true" : "false")},\"lineMoveFrameMs\":{Median(lineMove):0.000},\"planeMoveFrameMs\":{Median(planeMove):0.000},\"firstFrameMs\":{Median(first):0.000},\"quietFrameMs\":{q0:0.000},"
             + $"\"lineStrokeMs\":{Median(lineMove) - q0:0.000},\"planeStrokeMs\":{Median(planeMove) - q0:0.000}}}";
     }
 
