@@ -117,37 +117,18 @@ public static class StrokeFrameRun
         return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
+    // The layer as the play scene builds it, with the services handed in as its container would.
     private static void Layer(AreaType type, int index, StaticSettings settings, OfflineRenders renders, StageObjectManager holder, BrushModel model)
     {
-        var cameraObject = new SceneObject($"{type} mask camera");
-        cameraObject.Transform.LocalPosition = new Vector3(10000 * (index + 1), 0, -10);
-        cameraObject.AddComponent<Camera>();
-        var cameraIniter = cameraObject.AddComponent<OfflineRenderCameraIniter>();
-        cameraIniter.Type = type;
-        var canvasObject = SceneObject.CreateUI($"{type} mask canvas");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
-        var canvasIniter = canvasObject.AddComponent<OfflineRenderCanvasIniter>();
-        canvasIniter.Type = type;
-        var content = SceneObject.CreateUI("content", canvasObject.Transform).RectTransform!;
-        content.SizeDelta = new Vector2(Size, Size);
-        var cover = SceneObject.CreateUI("initial cover", content).RectTransform!;
-        cover.Stretch();
-        cover.SceneObject.AddComponent<Image>();
-        var initer = cover.SceneObject.AddComponent<ScratchImageIniter>();
-        initer.Type = type;
-        var cursor = SceneObject.CreateUI("brush", content).RectTransform!;
-        cursor.AnchorMin = cursor.AnchorMax = Vector2.Zero;
-        var stamper = cursor.SceneObject.AddComponent<Brush>();
-        stamper.Type = type;
-        canvasIniter.Constructor(renders);
-        cameraIniter.Constructor(renders);
-        cameraIniter.Constructor(settings);
-        initer.Constructor(settings);
-        initer.Constructor(renders);
-        initer.Constructor(holder);
-        stamper.Constructor(settings);
-        stamper.Constructor(model);
-        stamper.Constructor(holder);
+        var layer = PlayScene.BuildMask(type, index, new Vector2(Size, Size));
+        layer.Canvas.Constructor(renders);
+        layer.Camera.Constructor(renders);
+        layer.Camera.Constructor(settings);
+        layer.InitialCover.Constructor(settings);
+        layer.InitialCover.Constructor(renders);
+        layer.InitialCover.Constructor(holder);
+        layer.Brush.Constructor(settings);
+        layer.Brush.Constructor(model);
+        layer.Brush.Constructor(holder);
     }
 }

@@ -84,27 +84,35 @@ public static class PlayScene
     /// and that canvas, whose image-sized content holds the layer's initial cover and its stamper. Each camera stands
     /// far from the others, so no canvas of one layer ever overlaps another's.
     /// </summary>
-    private static void BuildMask(AreaType type, int index, Vector2 imageSize)
+    public static MaskLayer BuildMask(AreaType type, int index, Vector2 imageSize)
     {
         var cameraObject = new SceneObject($"{type} Mask Camera");
         cameraObject.Transform.LocalPosition = new Vector3(10000 * (index + 1), 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.None;
         camera.RenderEveryFrame = true;
-        cameraObject.AddComponent<OfflineRenderCameraIniter>().Type = type;
+        var cameraIniter = cameraObject.AddComponent<OfflineRenderCameraIniter>();
+        cameraIniter.Type = type;
 
         var canvasObject = SceneObject.CreateUI($"{type} Mask Canvas");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<OfflineRenderCanvasIniter>().Type = type;
+        var canvasIniter = canvasObject.AddComponent<OfflineRenderCanvasIniter>();
+        canvasIniter.Type = type;
         var content = UiFactory.At("Stamp Parent", canvasObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
 
         var initial = UiFactory.Fill("Initial Cover", content);
         initial.SceneObject.AddComponent<Image>().RaycastTarget = false;
-        initial.SceneObject.AddComponent<ScratchImageIniter>().Type = type;
+        var initer = initial.SceneObject.AddComponent<ScratchImageIniter>();
+        initer.Type = type;
 
         var cursor = SceneObject.CreateUI("Brush", content.Transform).RectTransform!;
         cursor.AnchorMin = cursor.AnchorMax = Vector2.Zero;
-        cursor.SceneObject.AddComponent<Brush>().Type = type;
+        var brush = cursor.SceneObject.AddComponent<Brush>();
+        brush.Type = type;
+        return new MaskLayer(cameraIniter, canvasIniter, initer, brush);
     }
+
+    /// <summary>The components of one layer's mask that take the play services.</summary>
+    public sealed record MaskLayer(OfflineRenderCameraIniter Camera, OfflineRenderCanvasIniter Canvas, ScratchImageIniter InitialCover, Brush Brush);
 }
