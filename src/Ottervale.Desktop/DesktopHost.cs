@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using Ottervale.Engine.Raylib;
 using Raylib_cs;
@@ -119,6 +120,16 @@ public sealed class DesktopHost
                 dumped = true;
             },
         };
+        // Ctrl+C in the terminal, a polite kill or a closed terminal end the game as closing its window does, so
+        // nothing unsaved is lost.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            session.RequestClose();
+        }
         try
         {
             session.Run(Frame, Idle);

@@ -33,7 +33,7 @@ public sealed class WindowSession
     {
         try
         {
-            while (!_window.CloseRequested)
+            while (!_window.CloseRequested && !_closeRequested)
             {
                 if (!FollowWindow())
                 {
@@ -49,6 +49,11 @@ public sealed class WindowSession
             _loop.Quit();
         }
     }
+
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends the run as closing the window does (from any thread: a terminal's Ctrl+C or a polite kill).</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>Delivers the changes of minimise and focus since the last frame; false while minimised.</summary>
     private bool FollowWindow()

@@ -60,7 +60,8 @@ public class WindowSessionTests : LoopTest
         Assert.True(Loop.HasQuit);
     }
 
-    public static TheoryData<string> Endings() => ["the window closes", "the window closes while minimised", "a frame ends the run", "a frame throws"];
+    public static TheoryData<string> Endings() => ["the window closes", "the window closes while minimised", "a frame ends the run", "a frame throws",
+        "the terminal interrupts it from another thread"];
 
     [Theory]
     [MemberData(nameof(Endings))]
@@ -74,6 +75,14 @@ public class WindowSessionTests : LoopTest
             "the window closes while minimised" => () => _session.Run(() => { Assert.Equal(1, ++frames); Play(); _window.IsMinimized = true; return true; },
                 () => _window.CloseRequested = true),
             "a frame ends the run" => () => _session.Run(() => { Play(); return false; }, () => { }),
+            "the terminal interrupts it from another thread" => () => _session.Run(() =>
+            {
+                Play();
+                var signal = new Thread(_session.RequestClose);
+                signal.Start();
+                signal.Join();
+                return true;
+            }, () => { }),
             _ => () => Assert.Throws<InvalidOperationException>(() => _session.Run(() => { Play(); throw new InvalidOperationException("frame failed"); }, () => { })),
         };
 
