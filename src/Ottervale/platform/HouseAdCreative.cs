@@ -18,7 +18,7 @@ public sealed record HouseAdCreative(string? PicturePath, string Line)
             else if (set.HasCollection && collections.ContainsKey(set.CollectionID))
                 line = $"Open the {Title(set.CollectionID)} collection: {set.Stages.Count} pictures to scratch into colour";
             else
-                line = $"Set {set.ID} has {set.Stages.Count} pictures waiting to be scratched into colour";
+                line = $"This set has {set.Stages.Count} pictures waiting to be scratched into colour";
             result.Add(new HouseAdCreative(path, line));
         }
         if (result.Count == 0) result.Add(new HouseAdCreative(null, "More pictures to scratch into colour wait in Ottervale"));

@@ -29,12 +29,12 @@ public static class GalleryScene
             var rt = SceneObject.CreateUI(name, buttons).RectTransform!;
             var b = UiFactory.Button(rt, colour, 24);
             b.Interactable = enabled;
-            UiFactory.LabelOver(rt, name, 24, Color.White, bold: true);
+            UiFactory.LabelOver(rt, name, 20, Color.White, bold: true);
         }
         // For developers: each click requests the rating prompt, which appears once its conditions hold.
         var rateTest = SceneObject.CreateUI("Rate Test", buttons).RectTransform!;
         UiFactory.Button(rateTest, UiFactory.Ink, 24);
-        UiFactory.LabelOver(rateTest, "Rate test", 24, Color.White, bold: true);
+        UiFactory.LabelOver(rateTest, "Rate test", 20, Color.White, bold: true);
         var rateHandler = rateTest.SceneObject.AddComponent<RateBoxHandler>();
         rateHandler.rateBoxTemplate = RatePromptConfig.DesktopTemplate;
         rateHandler.playMarketAppBundleId = Application.Identifier;
