@@ -34,7 +34,7 @@ public sealed class PlayScreenMaskTests(GpuFixture gpu)
             run.WaitForStage();
             var stage = run.Stage;
             int w = stage.Size.X, h = stage.Size.Y;
-            var lineArt = ImageCodec.DecodeFile(Path.Combine(PlayRun.ShippedAssets(), "StreamingAssets", GameBoot.FindStage(GameBoot.LoadSettings(), StageId)!.LinePath)).Pixels;
+            var lineArt = ImageCodec.DecodeFile(Path.Combine(RepositoryAssets.Find(), "StreamingAssets", GameBoot.FindStage(GameBoot.LoadSettings(), StageId)!.LinePath)).Pixels;
             var fresh = run.DumpMasks();
             // The fresh page: the line cover is the line art's ink, the plane cover paper on every region pixel.
             for (var i = 0; i < lineArt.Length; i += 97)

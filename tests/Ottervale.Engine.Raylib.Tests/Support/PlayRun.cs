@@ -22,7 +22,7 @@ internal sealed class PlayRun : IDisposable
         _device = device;
         Log.WriteToConsole = false;
         Loop = FrameLoop.Create();
-        Application.Configure(dataDir: _dataDir, assetsDir: ShippedAssets());
+        Application.Configure(dataDir: _dataDir, assetsDir: RepositoryAssets.Find());
         Preferences.SetDefault(new Preferences(_dataDir));
         Loop.Screen.SetSize(1280, 800);
         var renderer = new SceneRenderer(device);
@@ -79,14 +79,6 @@ internal sealed class PlayRun : IDisposable
         return (Decode(StateDump.LineMaskFileName), Decode(StateDump.PlaneMaskFileName));
 
         Color32[] Decode(string name) => ImageCodec.DecodeFile(Path.Combine(DumpDir, name)).Pixels;
-    }
-
-    /// <summary>The repository's assets folder.</summary>
-    public static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "settings", "StageList.json"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("the repository's assets folder");
     }
 
     public void Dispose()

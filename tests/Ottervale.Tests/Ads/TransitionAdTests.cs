@@ -13,7 +13,7 @@ public class TransitionAdTests : AdFixture
     public TransitionAdTests()
     {
         GraphicsDevice.Current = _device;
-        Application.Configure(assetsDir: ShippedAssets());
+        Application.Configure(assetsDir: RepositoryAssets.Find());
         Loop.Screen.SetSize(1280, 800);
     }
 
@@ -22,13 +22,6 @@ public class TransitionAdTests : AdFixture
         KeyInput.Clear();
         base.Dispose();
         GraphicsDevice.Unset(_device);
-    }
-
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "settings", "StageList.json"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("the repository's assets folder");
     }
 
     /// <summary>Starts the process's services and the game as the desktop does, and waits for the selection screen.</summary>

@@ -14,7 +14,7 @@ public class LaunchTests : LoopTest
     public LaunchTests()
     {
         GraphicsDevice.Current = _device;
-        Application.Configure(assetsDir: ShippedAssets());
+        Application.Configure(assetsDir: RepositoryAssets.Find());
         Loop.Screen.SetSize(1280, 800);
         var list = new StageList();
         list.StageDatas.Add(new StageList.Stage { _ID = "first" });
@@ -41,13 +41,6 @@ public class LaunchTests : LoopTest
         KeyInput.Clear();
         base.Dispose();
         GraphicsDevice.Unset(_device);
-    }
-
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "icons", "ottervale.png"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("the repository's assets folder");
     }
 
     private static LoadSelectStage Load => ObjectQueries.FindFirstComponent<LoadSelectStage>()!;

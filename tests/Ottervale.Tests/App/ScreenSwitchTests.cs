@@ -14,7 +14,7 @@ public class ScreenSwitchTests : LoopTest
     public ScreenSwitchTests()
     {
         GraphicsDevice.Current = _device;
-        Application.Configure(assetsDir: ShippedAssets());
+        Application.Configure(assetsDir: RepositoryAssets.Find());
         Loop.Screen.SetSize(1280, 800);
         GameBoot.Start(Loop);
         // The launch screen holds about a second and fades into the selection screen.
@@ -26,14 +26,6 @@ public class ScreenSwitchTests : LoopTest
         KeyInput.Clear();
         base.Dispose();
         GraphicsDevice.Unset(_device);
-    }
-
-    /// <summary>The repository's assets folder (other tests point the process at folders of their own).</summary>
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "settings", "StageList.json"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("the repository's assets folder");
     }
 
     private static string[] Loaded() => FrameLoop.Current.Scenes.Scenes.Where(s => s.IsLoaded && s.Path.Length > 0).Select(s => s.Name).ToArray();

@@ -1,7 +1,7 @@
-namespace Ottervale.Cli.Tests;
+namespace Ottervale.Testing;
 
 /// <summary>Finds the repository's shipped assets folder from the test binaries' location.</summary>
-internal static class RepositoryAssets
+public static class RepositoryAssets
 {
     public static string Find()
     {
