@@ -70,43 +70,20 @@ internal sealed class MaskRig : IDisposable
     /// <summary>Line-art alpha per pixel, bottom row first.</summary>
     public static byte LineAlpha(int x, int y) => x is 23 or 24 ? (byte)255 : x is 22 or 25 ? (byte)128 : y == 24 && x is >= 5 and <= 12 ? (byte)255 : (byte)0;
 
+    // The layer as the play scene builds it, with the rig's services handed in as the play container would.
     private Brush BuildLayer(AreaType type, int index)
     {
-        var cameraObject = new SceneObject($"{type} mask camera");
-        cameraObject.Transform.LocalPosition = new Vector3(10000 * (index + 1), 0, -10);
-        cameraObject.AddComponent<Camera>();
-        var cameraIniter = cameraObject.AddComponent<OfflineRenderCameraIniter>();
-        cameraIniter.Type = type;
-
-        var canvasObject = SceneObject.CreateUI($"{type} mask canvas");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
-        var canvasIniter = canvasObject.AddComponent<OfflineRenderCanvasIniter>();
-        canvasIniter.Type = type;
-        var content = SceneObject.CreateUI("content", canvasObject.Transform).RectTransform!;
-        content.SizeDelta = new Vector2(W, H);
-
-        var cover = SceneObject.CreateUI("initial cover", content).RectTransform!;
-        cover.Stretch();
-        cover.SceneObject.AddComponent<Image>();
-        var initer = cover.SceneObject.AddComponent<ScratchImageIniter>();
-        initer.Type = type;
-
-        var cursor = SceneObject.CreateUI("brush", content).RectTransform!;
-        cursor.AnchorMin = cursor.AnchorMax = Vector2.Zero;
-        var brush = cursor.SceneObject.AddComponent<Brush>();
-        brush.Type = type;
-
-        canvasIniter.Constructor(Renders);
-        cameraIniter.Constructor(Renders);
-        cameraIniter.Constructor(Settings);
-        initer.Constructor(Settings);
-        initer.Constructor(Renders);
-        initer.Constructor(StageManager);
-        brush.Constructor(Settings);
-        brush.Constructor(BrushModel);
-        brush.Constructor(StageManager);
-        return brush;
+        var layer = PlayScene.BuildMask(type, index, new Vector2(W, H));
+        layer.Canvas.Constructor(Renders);
+        layer.Camera.Constructor(Renders);
+        layer.Camera.Constructor(Settings);
+        layer.InitialCover.Constructor(Settings);
+        layer.InitialCover.Constructor(Renders);
+        layer.InitialCover.Constructor(StageManager);
+        layer.Brush.Constructor(Settings);
+        layer.Brush.Constructor(BrushModel);
+        layer.Brush.Constructor(StageManager);
+        return layer.Brush;
     }
 
     /// <summary>Parses the rig's line art (with a base picture of the given colour) and publishes it as the current stage.</summary>
