@@ -109,6 +109,26 @@ public sealed class DesktopHost
         // Without vsync (some drivers, Xvfb) the loop would spin: frames are held to twice the display's rate.
         var minFrame = TimeSpan.FromSeconds(1.0 / (2 * Math.Max(60, window.RefreshRate)));
         var dumped = false;
+        // The frame that draws the last stamps before a dump takes no input and stays out of the statistics.
+        var finishing = false;
+        loop.OnFrameStart(() =>
+        {
+            if (!finishing) _stats.BeginFrame();
+            window.BeginFrame();
+            SyncScreen(loop, window);
+            if (finishing) return;
+            if (player == null) ReadKeys(window, loop.Keys);
+            else player.BeforeFrame(frames + 1, EventSystem.Current.Feed, shots);
+        });
+        loop.OnFrameEnd(() =>
+        {
+            if (!finishing) _stats.EndFrame();
+        });
+        // The host's own keys come through the same feed as the game's, in the frame that sees them.
+        loop.Keys.KeyPressed += press =>
+        {
+            if (press is { Key: "F11", Modifiers: KeyModifiers.None }) window.ToggleFullscreen();
+        };
         var session = new WindowSession(loop, new RaylibWindowState(window, screenshotRun: _options.ScreenshotPath != null))
         {
             FocusLost = () => pointers.CancelAll(EventSystem.Current.Feed),
@@ -150,10 +170,9 @@ public sealed class DesktopHost
         // statistics, draws every stamp still due before the masks are read back.
         void FinishStamps()
         {
-            window.BeginFrame();
-            SyncScreen(loop, window);
-            loop.Tick(1f / 60f);
-            KeyInput.Clear();
+            finishing = true;
+            try { loop.RunOneFrame(1f / 60f); }
+            finally { finishing = false; }
             window.EndFrame();
         }
 
@@ -170,24 +189,11 @@ public sealed class DesktopHost
             var since = clock.Elapsed - last;
             if (since < minFrame) Thread.Sleep(minFrame - since);
             var now = clock.Elapsed;
-            // A long stall (a dragged window, a debugger) must not become one giant step.
-            // A script's frames each advance game time by exactly 1/60 s, so throttles and tweens land on the same frames in every run.
-            var delta = player != null ? 1f / 60f : (float)Math.Min((now - last).TotalSeconds, 0.1);
+            var elapsed = now - last;
             last = now;
-
-            if (player == null)
-            {
-                if (window.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-                ReadKeys(window);
-            }
-
-            _stats.BeginFrame();
-            window.BeginFrame();
-            SyncScreen(loop, window);
-            player?.BeforeFrame(frames + 1, EventSystem.Current.Feed, shots);
-            loop.Tick(delta);
-            KeyInput.Clear();
-            _stats.EndFrame();
+            // A script's frames each advance game time by exactly 1/60 s, so throttles and tweens land on the same frames in every run.
+            if (player != null) loop.RunOneFrame(1f / 60f);
+            else loop.RunOneFrame(elapsed);
             frames++;
 
             foreach (var path in shots)
@@ -211,17 +217,17 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>The keys pressed this frame, with the modifiers held, for the screens' shortcuts.</summary>
-    private static void ReadKeys(RaylibWindow window)
+    /// <summary>Feeds the keys pressed since the last frame, with the modifiers held, to the frame about to run.</summary>
+    private static void ReadKeys(RaylibWindow window, KeyFeed keys)
     {
         for (var key = window.GetKeyPressed(); key != KeyboardKey.Null; key = window.GetKeyPressed())
         {
             if (KeyName(key) is not { } name) continue;
-            KeyInput.Press(name, Modifiers(window));
+            keys.Press(name, Modifiers(window));
         }
         // Held paging keys repeat, so the selection list keeps moving while one is held.
         foreach (var key in RepeatingKeys)
-            if (window.IsKeyPressedRepeat(key)) KeyInput.Press(KeyName(key)!, Modifiers(window));
+            if (window.IsKeyPressedRepeat(key)) keys.Press(KeyName(key)!, Modifiers(window));
     }
 
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.PageUp, KeyboardKey.PageDown];

@@ -65,26 +65,20 @@ public sealed class InputScriptTests : LoopTest
         var player = new ScriptPlayer(script, p => p, () => held);
         var feed = new PointerFeed();
         var shots = new List<string>();
-        try
-        {
-            player.BeforeFrame(1, feed, shots);
-            player.BeforeFrame(2, feed, shots);
-            player.BeforeFrame(3, feed, shots);
-            Assert.Empty(KeyInput.Pressed);
-            Assert.Equal(2, player.Delay);
-            held = null;
-            player.BeforeFrame(4, feed, shots);
-            Assert.Equal([new KeyPress("B", KeyModifiers.None)], KeyInput.Pressed);
-            player.BeforeFrame(5, feed, shots);
-            Assert.Empty(shots);
-            player.BeforeFrame(6, feed, shots);
-            Assert.Equal(["a.png"], shots);
-            Assert.True(player.IsDone);
-        }
-        finally
-        {
-            KeyInput.Clear();
-        }
+        player.BeforeFrame(1, feed, shots);
+        player.BeforeFrame(2, feed, shots);
+        player.BeforeFrame(3, feed, shots);
+        Assert.Equal(0, Loop.Keys.QueuedCount);
+        Assert.Equal(2, player.Delay);
+        held = null;
+        player.BeforeFrame(4, feed, shots);
+        Loop.Step();
+        Assert.Equal([new KeyPress("B", KeyModifiers.None)], KeyInput.Pressed);
+        player.BeforeFrame(5, feed, shots);
+        Assert.Empty(shots);
+        player.BeforeFrame(6, feed, shots);
+        Assert.Equal(["a.png"], shots);
+        Assert.True(player.IsDone);
     }
 
     [Fact]

@@ -135,9 +135,9 @@ public sealed class SceneRendererAllocationTests(GpuFixture gpu)
 
             var renderer = new SceneRenderer(device);
             loop.OnRender(renderer.RenderFrame);
-            for (var i = 0; i < 60; i++) { device.BeginFrame(); loop.Tick(1f / 60f); }
+            for (var i = 0; i < 60; i++) { device.BeginFrame(); loop.RunOneFrame(1f / 60f); }
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 60; i++) { device.BeginFrame(); loop.Tick(1f / 60f); }
+            for (var i = 0; i < 60; i++) { device.BeginFrame(); loop.RunOneFrame(1f / 60f); }
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60.0;
             window.EndFrame();
             loop.Dispose();

@@ -4,7 +4,7 @@ using R3;
 namespace Ottervale.Engine.Core;
 
 /// <summary>
-/// The frame loop: the clock, the order of a frame's phases (read <see cref="Tick"/> top to bottom) and the
+/// The frame loop: the clock, the order of a frame's phases (read <see cref="RunOneFrame(float)"/> top to bottom) and the
 /// registries the phases walk. Object lives (activation, injection order, destruction) are kept by its
 /// <see cref="Lifecycle"/>.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class FrameLoop : IDisposable
     private readonly List<Scene> _sceneScratch = new();
     private readonly List<Component> _updating = new();
     private readonly List<Action> _renderHandlers = new();
+    private readonly List<Action> _frameStartHandlers = new();
+    private readonly List<Action> _frameEndHandlers = new();
 
     private FrameLoop()
     {
@@ -27,6 +29,7 @@ public sealed class FrameLoop : IDisposable
         FrameProvider = new LoopFrameProvider(this);
         TimeProvider = new LoopTimeProvider(this);
         Events = new EventSystem(this);
+        Keys = new KeyFeed(this);
         Animators = new AnimatorRunner(this);
         Screen = new ScreenState();
         Layout = new LayoutPass(this);
@@ -61,6 +64,9 @@ public sealed class FrameLoop : IDisposable
 
     /// <summary>Routes pointer input to objects, in the input phase.</summary>
     public EventSystem Events { get; }
+
+    /// <summary>The keyboard's presses, taken in at the start of the input phase.</summary>
+    public KeyFeed Keys { get; }
 
     internal AnimatorRunner Animators { get; }
 
@@ -97,7 +103,7 @@ public sealed class FrameLoop : IDisposable
     public double TimeSinceStart { get; private set; }
     public double UnscaledTimeSinceStart { get; private set; }
 
-    /// <summary>True while <see cref="Tick"/> is in its update phase.</summary>
+    /// <summary>True while a frame is in its update phase.</summary>
     public bool InUpdatePhase { get; private set; }
 
     public bool IsDisposed { get; private set; }
@@ -105,13 +111,45 @@ public sealed class FrameLoop : IDisposable
     /// <summary>Work for the rendering phase, after layout (the renderer draws the cameras and the window).</summary>
     public void OnRender(Action handler) => _renderHandlers.Add(handler);
 
-    /// <summary>Runs one frame with the given unscaled frame time in seconds.</summary>
-    public void Tick(float unscaledDelta)
+    /// <summary>Work at the start of every frame, before its input phase (the host starts the window's frame and feeds its input).</summary>
+    public void OnFrameStart(Action handler) => _frameStartHandlers.Add(handler);
+
+    /// <summary>Work at the end of every frame, after rendering (the host's screenshots and the present).</summary>
+    public void OnFrameEnd(Action handler) => _frameEndHandlers.Add(handler);
+
+    /// <summary>The longest step game time takes in one frame; a longer gap (a dragged window, a debugger) is a stall, not play.</summary>
+    public static readonly TimeSpan MaxStall = TimeSpan.FromSeconds(0.1);
+
+    /// <summary>
+    /// Runs one whole frame after <paramref name="elapsed"/> of wall time, of which the host spent
+    /// <paramref name="idled"/> waiting for input with nothing to draw. A stall advances game time by at most
+    /// <see cref="MaxStall"/>; an idle wait is time the game lived through (its timers, clocks and countdowns ran on),
+    /// so it counts whole.
+    /// </summary>
+    public void RunOneFrame(TimeSpan elapsed, TimeSpan idled = default) => RunOneFrame((float)FrameDelta(elapsed, idled).TotalSeconds);
+
+    /// <summary>The game time a frame advances by after <paramref name="elapsed"/>, <paramref name="idled"/> of it waiting idle.</summary>
+    public static TimeSpan FrameDelta(TimeSpan elapsed, TimeSpan idled)
+    {
+        idled = TimeSpan.FromTicks(Math.Clamp(idled.Ticks, 0, Math.Max(0, elapsed.Ticks)));
+        var busy = elapsed - idled;
+        return idled + (busy > MaxStall ? MaxStall : busy);
+    }
+
+    /// <summary>
+    /// Runs one whole frame with a fixed step of <paramref name="unscaledDelta"/> seconds (replayed scripts, tests):
+    /// the frame-start work, the input phase (keys, then pointers), the update phase, layout, rendering and the
+    /// frame-end work. Read it top to bottom.
+    /// </summary>
+    public void RunOneFrame(float unscaledDelta)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(FrameLoop));
         SynchronizationContext.SetSynchronizationContext(Context);
+        RunHandlers(_frameStartHandlers);
         AdvanceClock(unscaledDelta);
 
+        try { Keys.Drain(); }
+        catch (Exception e) { Log.Exception(e); }
         try { Events.Process(); }
         catch (Exception e) { Log.Exception(e); }
 
@@ -139,9 +177,15 @@ public sealed class FrameLoop : IDisposable
         try { Layout.Run(); }
         catch (Exception e) { Log.Exception(e); }
 
-        for (var i = 0; i < _renderHandlers.Count; i++)
+        RunHandlers(_renderHandlers);
+        RunHandlers(_frameEndHandlers);
+    }
+
+    private static void RunHandlers(List<Action> handlers)
+    {
+        for (var i = 0; i < handlers.Count; i++)
         {
-            try { _renderHandlers[i](); }
+            try { handlers[i](); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -158,7 +202,7 @@ public sealed class FrameLoop : IDisposable
     /// <summary>Runs frames with a fixed delta (tests).</summary>
     public void Step(int frames = 1, float delta = 1f / 60f)
     {
-        for (var i = 0; i < frames; i++) Tick(delta);
+        for (var i = 0; i < frames; i++) RunOneFrame(delta);
     }
 
     // ---- hierarchy traversal ----

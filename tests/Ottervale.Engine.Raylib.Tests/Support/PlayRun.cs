@@ -16,6 +16,8 @@ internal sealed class PlayRun : IDisposable
     private readonly string _assetsBefore = Application.AssetsPath;
     private readonly string _dataBefore = Application.PersistentDataPath;
     private readonly List<string> _shots = new();
+    private ScriptPlayer? _player;
+    private int _frame;
 
     public PlayRun(IGraphicsDevice device, string stageId)
     {
@@ -27,6 +29,11 @@ internal sealed class PlayRun : IDisposable
         Loop.Screen.SetSize(1280, 800);
         var renderer = new SceneRenderer(device);
         Loop.OnRender(renderer.RenderFrame);
+        Loop.OnFrameStart(() =>
+        {
+            _device.BeginFrame();
+            _player?.BeforeFrame(_frame, EventSystem.Current.Feed, _shots);
+        });
         GameBoot.Start(Loop, stageId: stageId);
     }
 
@@ -54,10 +61,8 @@ internal sealed class PlayRun : IDisposable
     /// <summary>One frame: the script's events due on it, then input, update, layout and every camera.</summary>
     public void Step(ScriptPlayer? player = null, int frame = 0)
     {
-        _device.BeginFrame();
-        player?.BeforeFrame(frame, EventSystem.Current.Feed, _shots);
-        Loop.Tick(1f / 60f);
-        KeyInput.Clear();
+        (_player, _frame) = (player, frame);
+        Loop.RunOneFrame(1f / 60f);
         _shots.Clear();
     }
 

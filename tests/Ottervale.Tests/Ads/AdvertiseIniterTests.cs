@@ -13,9 +13,9 @@ public class AdvertiseIniterTests : AdFixture
         Assert.False(model.HasInterstitial());
 
         DesktopKeys.Press(DesktopKeys.ToggleAdsOffline);
-        Assert.False(Network.Offline);
         var before = Lines.Count;
         Step();
+        Assert.False(Network.Offline);
         Assert.Equal(["InitInterstitial"], LinesSince(before).Where(l => l.StartsWith("Init")));
         Step(2);
         Assert.True(model.HasInterstitial());

@@ -19,7 +19,6 @@ public class TransitionAdTests : AdFixture
 
     public override void Dispose()
     {
-        KeyInput.Clear();
         base.Dispose();
         GraphicsDevice.Unset(_device);
     }
@@ -63,7 +62,6 @@ public class TransitionAdTests : AdFixture
     {
         KeyInput.Press(DesktopKeys.Escape);
         Step(1, Frame);
-        KeyInput.Clear();
     }
 
     [Fact]

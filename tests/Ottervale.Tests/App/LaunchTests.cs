@@ -38,7 +38,6 @@ public class LaunchTests : LoopTest
 
     public override void Dispose()
     {
-        KeyInput.Clear();
         base.Dispose();
         GraphicsDevice.Unset(_device);
     }
@@ -104,7 +103,6 @@ public class LaunchTests : LoopTest
         if (how == "key") KeyInput.Press("SPACE");
         else Tap(ObjectQueries.FindFirstComponent<LaunchScreen>()!.SceneObject);
         Step(1, Frame);
-        KeyInput.Clear();
         Assert.True(Load.IsLoaded);
     }
 

@@ -23,7 +23,6 @@ public class ScreenSwitchTests : LoopTest
 
     public override void Dispose()
     {
-        KeyInput.Clear();
         base.Dispose();
         GraphicsDevice.Unset(_device);
     }
@@ -64,7 +63,6 @@ public class ScreenSwitchTests : LoopTest
     {
         KeyInput.Press(key, mods);
         Step(1, Frame);
-        KeyInput.Clear();
     }
 
     /// <summary>The screen point at a fraction of the picture's rectangle, from its lower-left corner.</summary>
@@ -246,7 +244,6 @@ public class ScreenSwitchTests : LoopTest
         var canvas = Play.Resolve<ICanvasModel>();
         KeyInput.Press(key, mods);
         Step(1, Frame);
-        KeyInput.Clear();
         Assert.Equal(changes == "brush" ? BrushType.Draw : BrushType.Scratch, brush.BrushType);
         Assert.Equal(changes == "layer" ? AreaType.Plane : AreaType.Line, brush.BrushAreaType);
         Assert.Equal(changes == "zoom", canvas.Zoom);
@@ -261,7 +258,6 @@ public class ScreenSwitchTests : LoopTest
         counter.StartLoading();
         KeyInput.Press("B");
         Step(1, Frame);
-        KeyInput.Clear();
         Assert.Equal(BrushType.Scratch, brush.BrushType);
         counter.EndLoading();
 
@@ -269,7 +265,6 @@ public class ScreenSwitchTests : LoopTest
         Assert.False(card.GetBool("Show"));
         KeyInput.Press("N");
         Step(1, Frame);
-        KeyInput.Clear();
         Assert.Equal("stage_002", Selector.Stage!.ID);
         // The next picture loads in place, with the loading card up until it is shown.
         Assert.True(card.GetBool("Show"));
@@ -278,7 +273,6 @@ public class ScreenSwitchTests : LoopTest
 
         KeyInput.Press("ESCAPE");
         Step(1, Frame);
-        KeyInput.Clear();
         Assert.Null(Selector.Stage);
     }
 }

@@ -26,7 +26,6 @@ public class WindowTests : LoopTest
 
     public override void Dispose()
     {
-        KeyInput.Clear();
         _listen.Dispose();
         ScreenUtil.ResetSize();
         base.Dispose();
@@ -56,7 +55,6 @@ public class WindowTests : LoopTest
     {
         KeyInput.Press("Escape");
         Step();
-        KeyInput.Clear();
     }
 
     [Fact]

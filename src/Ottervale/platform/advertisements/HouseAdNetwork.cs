@@ -19,14 +19,6 @@ public sealed class HouseAdNetwork
     private IReadOnlyList<HouseAdCreative>? _creatives;
     private int _nextCreative;
 
-    static HouseAdNetwork()
-    {
-        DesktopKeys.KeyPressed += key =>
-        {
-            if (string.Equals(key, DesktopKeys.ToggleAdsOffline, StringComparison.OrdinalIgnoreCase)) Current.SetOffline(!Current.Offline);
-        };
-    }
-
     public HouseAdNetwork(HouseAdSettings settings, IReadOnlyList<HouseAdCreative>? creatives = null)
     {
         Settings = settings;
@@ -38,8 +30,17 @@ public sealed class HouseAdNetwork
     public static HouseAdNetwork Current => _current;
 
     /// <summary>Replaces the network of this process (the desktop's command line, a test).</summary>
-    public static HouseAdNetwork Configure(HouseAdSettings settings, IReadOnlyList<HouseAdCreative>? creatives = null) =>
-        _current = new HouseAdNetwork(settings, creatives);
+    public static HouseAdNetwork Configure(HouseAdSettings settings, IReadOnlyList<HouseAdCreative>? creatives = null)
+    {
+        var network = new HouseAdNetwork(settings, creatives);
+        _current = network;
+        // The offline switch is a key of the loop that runs now; a network replaced since hears it no more.
+        FrameLoop.Current.Keys.KeyPressed += press =>
+        {
+            if (_current == network && string.Equals(press.Key, DesktopKeys.ToggleAdsOffline, StringComparison.OrdinalIgnoreCase)) network.SetOffline(!network.Offline);
+        };
+        return network;
+    }
 
     public HouseAdSettings Settings { get; }
 

@@ -1,4 +1,4 @@
-namespace Ottervale;
+namespace Ottervale.Engine.Input;
 
 /// <summary>The modifier keys held with a key press.</summary>
 [Flags]
