@@ -16,6 +16,12 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
+    /// <summary>
+    /// The longest a resting window waits without a frame: a change on screen that nothing announced (none is known)
+    /// shows within this time, at the cost of one frame.
+    /// </summary>
+    private static readonly TimeSpan MaxRest = TimeSpan.FromSeconds(1);
+
     /// <summary>The exit code of a run refused before its window opened: an unknown stage, an unreadable script or assets folder.</summary>
     public const int RefusedExitCode = 2;
 
@@ -111,6 +117,7 @@ public sealed class DesktopHost
         var dumped = false;
         // The frame that draws the last stamps before a dump takes no input and stays out of the statistics.
         var finishing = false;
+        var idled = TimeSpan.Zero;
         loop.OnFrameStart(() =>
         {
             if (!finishing) _stats.BeginFrame();
@@ -149,7 +156,17 @@ public sealed class DesktopHost
         {
             context.Cancel = true;
             session.RequestClose();
+            window.Wake();
         }
+        // A resting window wakes for work sent back from a worker and for the network coming or going.
+        loop.WakeRequested += window.Wake;
+        Reachability.Changed += window.Wake;
+        // A lost display connection cannot be drawn on or polled again: what is kept is written and the process ends.
+        RaylibWindow.ConnectionLost = () =>
+        {
+            loop.Quit();
+            Log.CloseFile();
+        };
         try
         {
             session.Run(Frame, Idle);
@@ -159,6 +176,8 @@ public sealed class DesktopHost
             // After a failure the dump still says what it can.
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
             if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers()));
+            Reachability.Changed -= window.Wake;
+            RaylibWindow.ConnectionLost = null;
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
             audio.Dispose();
@@ -182,6 +201,7 @@ public sealed class DesktopHost
             window.PollEvents();
             Thread.Sleep(50);
             last = clock.Elapsed;
+            idled = TimeSpan.Zero;
         }
 
         bool Frame()
@@ -193,7 +213,7 @@ public sealed class DesktopHost
             last = now;
             // A script's frames each advance game time by exactly 1/60 s, so throttles and tweens land on the same frames in every run.
             if (player != null) loop.RunOneFrame(1f / 60f);
-            else loop.RunOneFrame(elapsed);
+            else loop.RunOneFrame(elapsed, idled);
             frames++;
 
             foreach (var path in shots)
@@ -212,8 +232,21 @@ public sealed class DesktopHost
                 return false;
             }
             if (player != null && _options.FramesGiven && frames >= end) return false;
-            window.EndFrame();
+            window.Present();
+            // With nothing moving on screen the window rests until input comes or the next timer is due.
+            var rest = RestAfterFrame();
+            var resting = clock.Elapsed;
+            window.WaitEvents(rest);
+            idled = rest == TimeSpan.Zero ? TimeSpan.Zero : clock.Elapsed - resting;
             return true;
+        }
+
+        // Replayed scripts and screenshot runs count frames, so they never rest.
+        TimeSpan RestAfterFrame()
+        {
+            if (player != null || _options.ScreenshotPath != null || !window.CanWait) return TimeSpan.Zero;
+            var rest = loop.IdleTimeout();
+            return rest == Timeout.InfiniteTimeSpan || rest > MaxRest ? MaxRest : rest;
         }
     }
 

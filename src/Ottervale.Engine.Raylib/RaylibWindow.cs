@@ -63,6 +63,9 @@ public sealed class RaylibWindow : IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
         var window = new RaylibWindow(new RaylibGraphicsDevice(), clock.Elapsed);
+        X11ConnectionGuard.Reset();
+        X11ConnectionGuard.Install();
+        window._waker = X11EventWaker.TryOpen();
         window.SetMinimumSize(minimum.X, minimum.Y);
         _open = window;
         if (makeCurrent) GraphicsDevice.Current = window.Graphics;
@@ -79,8 +82,34 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Framebuffer pixels per screen unit.</summary>
     public Vector2 DpiScale => RL.GetWindowScaleDPI();
 
-    /// <summary>The user asked to close the window (its close button or the window manager).</summary>
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>
+    /// The user asked to close the window (its close button or the window manager), at any poll since it opened, or
+    /// the window was destroyed under the game. The window library reports a request only until its next poll, so
+    /// a request is kept here once seen.
+    /// </summary>
+    public bool CloseRequested => _closeRequested || X11ConnectionGuard.WindowLost;
+
+    /// <summary>The window was destroyed under the game (another client, the desktop at logout): nothing can be drawn any more.</summary>
+    public bool IsLost => X11ConnectionGuard.WindowLost;
+
+    /// <summary>
+    /// Runs on the main thread when the connection to the display is lost, before the process exits with code 0:
+    /// the host writes what must not be lost. It must not touch the window.
+    /// </summary>
+    public static Action? ConnectionLost
+    {
+        get => X11ConnectionGuard.ConnectionLost;
+        set => X11ConnectionGuard.ConnectionLost = value;
+    }
+
+    private bool _closeRequested;
+    private X11EventWaker? _waker;
+
+    /// <summary>Forgets a close request (a window that stays open after its run, as the tests' shared one does).</summary>
+    internal void ForgetCloseRequest() => _closeRequested = false;
+
+    /// <summary>Whether <see cref="WaitEvents"/> can rest until input comes (the display lets the window be woken).</summary>
+    public bool CanWait => _waker != null;
 
     public bool IsMinimized => RL.IsWindowMinimized();
 
@@ -150,16 +179,64 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Presents the frame (waiting for the display when vsync is on) and polls input for the next one.</summary>
     public void EndFrame()
     {
-        RL.SwapScreenBuffer();
+        Present();
         PollEvents();
+    }
+
+    /// <summary>Presents the frame, waiting for the display when vsync is on; a lost window presents nothing.</summary>
+    public void Present()
+    {
+        if (!IsLost) RL.SwapScreenBuffer();
     }
 
     /// <summary>Polls input without presenting, for loops that draw nothing this frame.</summary>
     public void PollEvents()
     {
         RL.PollInputEvents();
-        KeepMinimumSize();
+        AfterPoll();
     }
+
+    /// <summary>
+    /// Polls input, first waiting until some comes (any event of the window: a key, the pointer, focus, a resize, a
+    /// close request) or <paramref name="timeout"/> passes or <see cref="Wake"/> is called. Where the window cannot
+    /// be woken it only polls. Call it in place of <see cref="PollEvents"/>, once between two frames: the window
+    /// library keeps a frame's keys only until its next poll.
+    /// </summary>
+    public void WaitEvents(TimeSpan timeout)
+    {
+        if (_waker == null || IsLost || timeout == TimeSpan.Zero || !_waker.BeginWait(timeout))
+        {
+            PollEvents();
+            return;
+        }
+        RL.EnableEventWaiting();
+        try
+        {
+            RL.PollInputEvents();
+        }
+        finally
+        {
+            RL.DisableEventWaiting();
+            _waker.EndWait();
+        }
+        AfterPoll();
+    }
+
+    /// <summary>Ends a <see cref="WaitEvents"/> in progress, or the next one; any thread.</summary>
+    public void Wake() => _waker?.Wake();
+
+    private void AfterPoll()
+    {
+        if (RL.WindowShouldClose()) _closeRequested = true;
+        if (!IsLost) KeepMinimumSize();
+        else if (!_lossReported)
+        {
+            _lossReported = true;
+            Log.Error("Window: the window was destroyed under the game; the game quits, keeping what it has.");
+        }
+    }
+
+    private bool _lossReported;
 
     /// <summary>Writes what the window shows so far this frame to a PNG file; call it before <see cref="EndFrame"/>.</summary>
     public void SaveScreenshot(string path)
@@ -225,6 +302,8 @@ public sealed class RaylibWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _waker?.Dispose();
+        _waker = null;
         Graphics.Dispose();
         RL.CloseWindow();
         if (ReferenceEquals(_open, this)) _open = null;

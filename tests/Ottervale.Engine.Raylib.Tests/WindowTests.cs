@@ -52,6 +52,65 @@ public sealed class WindowTests(GpuFixture gpu)
         });
     }
 
+    [SkippableFact]
+    public void A_close_request_stays_seen_through_the_polls_that_follow_it()
+    {
+        gpu.Run((window, _) =>
+        {
+            try
+            {
+                X11Requests.Close();
+                for (var i = 0; i < 200 && !window.CloseRequested; i++)
+                {
+                    window.PollEvents();
+                    Thread.Sleep(5);
+                }
+                Assert.True(window.CloseRequested, "the close request never arrived");
+                // The window library reports a request until its next poll only; any poll before the loop looks
+                // (a frame that polls twice, a rest that polls on waking) must not lose it.
+                window.PollEvents();
+                window.WaitEvents(TimeSpan.FromMilliseconds(20));
+                Assert.True(window.CloseRequested);
+            }
+            finally
+            {
+                window.ForgetCloseRequest();
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void A_rest_ends_at_its_timeout_at_a_wake_from_another_thread_and_at_a_close_request()
+    {
+        gpu.Run((window, _) =>
+        {
+            Assert.True(window.CanWait, "an X window can be woken");
+            try
+            {
+                window.PollEvents();
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                window.WaitEvents(TimeSpan.FromMilliseconds(300));
+                Assert.InRange(clock.ElapsedMilliseconds, 250, 2000);
+
+                clock.Restart();
+                using var waker = new Timer(_ => window.Wake(), null, 100, Timeout.Infinite);
+                window.WaitEvents(TimeSpan.FromSeconds(20));
+                Assert.InRange(clock.ElapsedMilliseconds, 50, 5000);
+
+                clock.Restart();
+                using var closer = new Timer(_ => X11Requests.Close(), null, 100, Timeout.Infinite);
+                window.WaitEvents(TimeSpan.FromSeconds(20));
+                for (var i = 0; i < 100 && !window.CloseRequested; i++) window.WaitEvents(TimeSpan.FromMilliseconds(10));
+                Assert.True(window.CloseRequested);
+                Assert.InRange(clock.ElapsedMilliseconds, 50, 5000);
+            }
+            finally
+            {
+                window.ForgetCloseRequest();
+            }
+        });
+    }
+
     /// <summary>Runs frames until the framebuffer has the size (the X server answers a resize a little later), at most a few seconds.</summary>
     private static Vector2Int WaitForSize(RaylibWindow window, Vector2Int size)
     {

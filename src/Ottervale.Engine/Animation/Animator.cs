@@ -165,6 +165,24 @@ public sealed class Animator : Component
         if (c?.DefaultState is { } d) ApplyPose(d, 0f);
     }
 
+    /// <summary>
+    /// Nothing moves until a parameter changes: no restart or play pending, the state's clip played to its end (a
+    /// looping clip never is), and no transition ready to be taken.
+    /// </summary>
+    internal bool IsAtRest
+    {
+        get
+        {
+            var c = _controller;
+            if (c == null || c.DefaultState == null) return true;
+            if (_restartPending || _current == null || _playState != null) return false;
+            var clip = _current.Clip;
+            if (clip != null && clip.Length > 0f && (clip.Loop || _time < _current.Length)) return false;
+            var norm = NormalizedTime(_current, _time);
+            return FindTransition(c, _current, norm, norm) == null;
+        }
+    }
+
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (the animator step calls it every frame).</summary>
     public void Step(float deltaTime)
     {

@@ -14,6 +14,14 @@ internal sealed class AnimatorRunner
 
     public void Add(Animator a) => _animators.Add(a);
 
+    /// <summary>An enabled animator is still moving.</summary>
+    internal bool AnyMoving()
+    {
+        foreach (var a in _animators)
+            if (a != null && a.IsActiveAndEnabled && !a.IsAtRest) return true;
+        return false;
+    }
+
     public void Remove(Animator a)
     {
         var i = _animators.IndexOf(a);

@@ -17,6 +17,25 @@ internal sealed class FrameScheduler
 
     public int PendingWaits => _waits.Count;
 
+    /// <summary>
+    /// Whether a wait needs the very next frame (a frame count, a condition tested every frame, posted work), and
+    /// otherwise the seconds of unscaled time until the first delay ends (infinity when none runs).
+    /// </summary>
+    public bool NeedsNextFrame(out double secondsToNextDelay)
+    {
+        secondsToNextDelay = double.PositiveInfinity;
+        if (!_posted.IsEmpty) return true;
+        foreach (var w in _waits)
+        {
+            if (w.Kind != WaitKind.Delay || w.DelayDone || w.Token.IsCancellationRequested) return true;
+            var scale = w.Unscaled ? 1f : _loop.TimeScale;
+            if (scale <= 0f) continue;
+            // A delay asked for this frame starts counting on the next one.
+            secondsToNextDelay = Math.Min(secondsToNextDelay, (w.Duration - w.Elapsed) / scale);
+        }
+        return false;
+    }
+
     public void Add(WaitState state)
     {
         if (!_loop.IsMainThread)

@@ -10,7 +10,12 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal MainThreadContext(FrameLoop loop) => _loop = loop;
 
-    public override void Post(SendOrPostCallback d, object? state) => _loop.Scheduler.Post(d, state);
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _loop.Scheduler.Post(d, state);
+        // Work sent back from a worker (a parsed stage, a decoded picture) must not wait for the next input.
+        if (!_loop.IsMainThread) _loop.Wake();
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {

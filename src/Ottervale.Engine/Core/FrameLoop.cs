@@ -205,6 +205,44 @@ public sealed class FrameLoop : IDisposable
         for (var i = 0; i < frames; i++) RunOneFrame(delta);
     }
 
+    // ---- idling ----
+
+    private long _frameRequestedIn = -1;
+
+    /// <summary>
+    /// Asks for the next frame: something on screen is still moving (a glide, a countdown, a spinner). Components
+    /// call it in their update for every frame they animate; the host idles only when no one has.
+    /// </summary>
+    public void RequestNextFrame() => _frameRequestedIn = FrameCount;
+
+    /// <summary>Raised, on any thread, when something that happened outside a frame needs one (work posted from a worker, the network coming or going).</summary>
+    public event Action? WakeRequested;
+
+    /// <summary>Ends the host's idle wait so the next frame runs now; any thread may call it.</summary>
+    public void Wake() => WakeRequested?.Invoke();
+
+    /// <summary>
+    /// How long the host may wait for input before the next frame, after the frame just run: zero while anything
+    /// would change on screen or needs the next frame (input pending or held, a tween, animator, particle system, scene
+    /// load, frame wait or posted work, or a component that asked), otherwise the wall time until the next timer or
+    /// delay is due (<see cref="Timeout.InfiniteTimeSpan"/> when none is).
+    /// </summary>
+    public TimeSpan IdleTimeout()
+    {
+        if (_frameRequestedIn >= FrameCount || Keys.QueuedCount > 0 || Events.IsBusy()) return TimeSpan.Zero;
+        if (Scenes.HasPending || Lifecycle.HasPendingWork || Tweens.ActiveCount > 0 || FrameProvider.HasWork) return TimeSpan.Zero;
+        if (Scheduler.NeedsNextFrame(out var delaySeconds) || Animators.AnyMoving()) return TimeSpan.Zero;
+        var due = TimeSpan.MaxValue;
+        if (!double.IsPositiveInfinity(delaySeconds)) due = TimeSpan.FromSeconds(Math.Max(0, delaySeconds));
+        var timer = TimeProvider.NextDue();
+        if (timer != long.MaxValue)
+        {
+            var untilTimer = TimeSpan.FromTicks(Math.Max(0, timer - TimeProvider.GetTimestamp()));
+            if (untilTimer < due) due = untilTimer;
+        }
+        return due == TimeSpan.MaxValue ? Timeout.InfiniteTimeSpan : due;
+    }
+
     // ---- hierarchy traversal ----
 
     /// <summary>Every live component in hierarchy order (scenes in load order, then the keep-alive scene).</summary>

@@ -9,6 +9,19 @@ namespace Ottervale.Engine.Core;
 internal sealed class Lifecycle
 {
     private readonly List<Component> _startQueue = new();
+
+    /// <summary>An enabled component waits for its start, or an object for its activation or release: the next frame has work.</summary>
+    internal bool HasPendingWork
+    {
+        get
+        {
+            if (_pendingActivation.Count > 0 || _destroyQueue.Count > 0) return true;
+            // Components on inactive objects (pooled ones) wait here until they are enabled; they need no frame.
+            foreach (var c in _startQueue)
+                if (c.IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
     private readonly List<Component> _starting = new();
     private readonly List<SceneObject> _pendingActivation = new();
     private readonly List<SceneObject> _madeInBuild = new();

@@ -44,6 +44,15 @@ public sealed class EventSystem
 
     public int PointerCount => _pointers.Count;
 
+    /// <summary>Input waits in the feed, or a pointer is held down (a stroke, a drag, a gesture in progress).</summary>
+    internal bool IsBusy()
+    {
+        if (Feed.Count > 0) return true;
+        foreach (var e in _pointers.Values)
+            if (e.IsPressed) return true;
+        return false;
+    }
+
     public bool TryGetPointer(int pointerId, out PointerEventData data) => _pointers.TryGetValue(pointerId, out data!);
 
     /// <summary>True when the pointer is over a graphic that takes pointer events.</summary>

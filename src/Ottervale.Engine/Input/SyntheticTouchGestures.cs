@@ -120,6 +120,7 @@ public sealed class SyntheticTouchGestures : Component, IWheelGestureClaimer
         // Fingers first move to where they were last wanted; only once they are there do they lift.
         Follow(_pinch, _pinching, _pinchCenter, _pinchDistance);
         Follow(_pan, _panButton != null, _panCenter, StartDistance);
+        if (_pinching || _pinchQueued || _panButton != null || _pinch.IsDown || _pan.IsDown) FrameLoop.Current.RequestNextFrame();
 
         if (_pinch.IsDown || _pan.IsDown) return;
         var feed = EventSystem.Current.Feed;

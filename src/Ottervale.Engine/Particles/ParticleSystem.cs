@@ -135,7 +135,11 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable() => Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
 
-    protected internal override void Update() => Simulate(UseUnscaledTime ? Core.Time.UnscaledDeltaTime : Core.Time.DeltaTime);
+    protected internal override void Update()
+    {
+        Simulate(UseUnscaledTime ? Core.Time.UnscaledDeltaTime : Core.Time.DeltaTime);
+        if (IsAlive()) FrameLoop.Current.RequestNextFrame();
+    }
 
     private void Age(float dt)
     {

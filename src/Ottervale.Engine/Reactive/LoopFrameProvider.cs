@@ -14,6 +14,15 @@ public sealed class LoopFrameProvider : FrameProvider
 
     public override long GetFrameCount() => _loop.FrameCount;
 
+    /// <summary>Frame operators are running: each wants the next frame.</summary>
+    internal bool HasWork
+    {
+        get
+        {
+            lock (_gate) return _items.Count > 0 || _added.Count > 0;
+        }
+    }
+
     public override void Register(IFrameRunnerWorkItem callback)
     {
         lock (_gate) _added.Add(callback);

@@ -39,6 +39,15 @@ public sealed class LoopTimeProvider : TimeProvider
         _firing.Clear();
     }
 
+    /// <summary>The timestamp (in <see cref="GetTimestamp"/> units) at which the next timer is due, or <see cref="long.MaxValue"/>.</summary>
+    internal long NextDue()
+    {
+        var next = long.MaxValue;
+        lock (_gate)
+            foreach (var t in _timers) next = Math.Min(next, t.Due);
+        return next;
+    }
+
     internal void CancelAll()
     {
         lock (_gate)
@@ -56,6 +65,8 @@ public sealed class LoopTimeProvider : TimeProvider
     private sealed class LoopTimer(LoopTimeProvider owner, TimerCallback callback, object? state) : ITimer
     {
         private long _due = long.MaxValue;
+
+        public long Due => _due;
         private long _period;
 
         public bool Change(TimeSpan dueTime, TimeSpan period)

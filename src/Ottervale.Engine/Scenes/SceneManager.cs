@@ -28,6 +28,9 @@ public sealed class SceneManager
 
     public int SceneCount => _scenes.Count;
 
+    /// <summary>A load or unload is waiting for its frame.</summary>
+    internal bool HasPending => _pending.Count > 0;
+
     public Scene GetSceneAt(int index) => _scenes[index];
 
     /// <summary>The scene that objects made at run time join.</summary>

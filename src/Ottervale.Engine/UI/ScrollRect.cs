@@ -180,6 +180,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         {
             var offset = CalculateOffset(Vector2.Zero);
             if (!_dragging && (offset != Vector2.Zero || Velocity != Vector2.Zero)) Glide(dt);
+            // A glide moves the content in every frame until it comes to rest.
+            if (_dragging || Velocity != Vector2.Zero || CalculateOffset(Vector2.Zero) != Vector2.Zero) FrameLoop.Current.RequestNextFrame();
             if (_dragging && Inertia)
             {
                 var newVelocity = (Content.AnchoredPosition - _prevPosition) / dt;

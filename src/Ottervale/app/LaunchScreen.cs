@@ -19,6 +19,7 @@ public sealed class LaunchScreen : Component, IPointerDownHandler
     protected override void Update()
     {
         _held += FrameLoop.Current.UnscaledDeltaTime;
+        FrameLoop.Current.RequestNextFrame();
         if (_held >= HoldSeconds || KeyInput.Pressed.Count > 0) Go();
     }
 

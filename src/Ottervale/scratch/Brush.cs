@@ -106,6 +106,8 @@ public sealed class Brush : Component
             Stamp(_startPosition);
         }
         SpacingStep();
+        // Stamps placed this frame are drawn into the mask and handed back in the next.
+        if (_live.Count > 0 || _startPending) FrameLoop.Current.RequestNextFrame();
     }
 
     /// <summary>Places one stamp per whole interval between the last stamp and the cursor.</summary>

@@ -66,6 +66,7 @@ public sealed class CanvasWheelGestures : Component, IWheelGestureClaimer
             if (Feed(ref spread)) _spreads[i] = spread;
             else _spreads.RemoveAt(i);
         }
+        if (_spreads.Count > 0) FrameLoop.Current.RequestNextFrame();
     }
 
     protected override void OnDisable() => _spreads.Clear();

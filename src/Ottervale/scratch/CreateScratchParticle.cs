@@ -79,6 +79,8 @@ public sealed class CreateScratchParticle : Component
             else BrushManager?.ReturnParticleLine(burst.Particles);
         }
         _live.RemoveRange(kept, _live.Count - kept);
+        // A burst that has stopped goes back to its pool in the next frame.
+        if (_live.Count > 0) FrameLoop.Current.RequestNextFrame();
     }
 
     private readonly record struct LiveBurst(ParticleSystem Particles, AreaType Type);

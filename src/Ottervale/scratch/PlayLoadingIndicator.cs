@@ -15,6 +15,7 @@ public sealed class PlayLoadingIndicator : Component
     {
         if (Spinner == null || Card == null || Card.Alpha <= 0) return;
         _angle = (_angle - DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
+        FrameLoop.Current.RequestNextFrame();
         Spinner.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _angle * MathF.PI / 180f);
     }
 }

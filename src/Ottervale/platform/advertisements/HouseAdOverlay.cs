@@ -97,6 +97,8 @@ public sealed class HouseAdOverlay : Component, IInputOverlay
     private void ShowCountdown()
     {
         var left = (int)Math.Ceiling(CountdownSeconds - (FrameLoop.Current.UnscaledTimeSinceStart - _openedAt));
+        // The countdown changes every second until the close button comes.
+        if (left > 0) FrameLoop.Current.RequestNextFrame();
         if (left == _shownSeconds) return;
         _shownSeconds = left;
         var open = left <= 0;

@@ -55,7 +55,14 @@ public static class Reachability
         }
     }
 
-    private static void Refresh() => _system = (int)Probe();
+    /// <summary>Raised on a worker thread when what the interfaces say changes, so a resting window wakes for it.</summary>
+    public static event Action? Changed;
+
+    private static void Refresh()
+    {
+        var now = (int)Probe();
+        if (Interlocked.Exchange(ref _system, now) != now) Changed?.Invoke();
+    }
 
     /// <summary>Reachable when an interface other than the loopback is up with a gateway or an address that is not link-local.</summary>
     internal static NetworkReachability Probe()
