@@ -6,9 +6,9 @@ using Ottervale.Scratch;
 namespace Ottervale.Tests.Progress;
 
 /// <summary>
-/// A play scene with the progress services bound as the play screen binds them (undo before the check points),
-/// over a 64 × 64 picture split into four regions by a cross of two-pixel lines at x, y = 31 and 32. The masks are
-/// fakes; the stage is published by hand, as the loader would after the selection.
+/// A play scene wired by the play screen's own installer, over a 64 × 64 picture split into four regions by a cross
+/// of two-pixel lines at x, y = 31 and 32, written as the stages' files. Only the masks are fakes (the headless device
+/// draws nothing to read back); the game's loader loads and publishes the selected stage.
 /// </summary>
 public abstract class ProgressPlayTest : LoopTest
 {
@@ -17,19 +17,22 @@ public abstract class ProgressPlayTest : LoopTest
 
     private readonly StageList _list = new();
     private readonly HeadlessGraphicsDevice _device = new();
+    private readonly TempFolder _assets = new();
+    private readonly string _shippedAssets = Application.AssetsPath;
     private Scene? _scene;
 
     protected ProgressPlayTest()
     {
         GraphicsDevice.Current = _device;
-        foreach (var id in new[] { "a", "b", "c" }) _list.StageDatas.Add(new StageList.Stage { _ID = id });
+        Application.Configure(assetsDir: _assets.Path);
+        foreach (var id in new[] { "a", "b", "c" }) _list.StageDatas.Add(WriteStage(id));
         var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
             brush: new BrushSetting { DrawSize = 8, DrawInterval = 2 },
             stage: new StageSetting { LineFinishRatio = 0.8f });
         ProjectContext.Configure(() => new Installer[] { new TestProjectInstaller(settings, Clock) });
         Loop.Scenes.Register(new SceneDefinition("MainScene", "Scenes/MainScene", _ => BuildScene(new SceneObject("play")))
         {
-            Installers = () => new Installer[] { new ProgressInstaller(Masks) },
+            Installers = () => new Installer[] { new ScratchInstaller(), new FakeMasks(Masks) },
         });
         var project = ProjectContext.EnsureStarted();
         Selector = project.Resolve<IStageSelector>();
@@ -60,16 +63,29 @@ public abstract class ProgressPlayTest : LoopTest
     {
     }
 
-    /// <summary>Selects a stage, loads the play scene and publishes that stage, as a tap on its cell would.</summary>
+    /// <summary>Selects a stage and loads the play scene, whose loader publishes that stage, as a tap on its cell would.</summary>
     protected void Open(string id)
     {
         Masks = new FakeOfflineRenders();
-        Selector.Stage = _list.StageDatas.Single(s => s.ID == id);
+        var stage = _list.StageDatas.Single(s => s.ID == id);
+        Selector.Stage = stage;
         var load = Loop.Scenes.LoadSceneAsync("MainScene");
         for (var i = 0; i < 10 && !load.IsCompleted; i++) Step();
         _scene = Loop.Scenes.GetSceneByName("MainScene")!;
         Play = (DiContainer)_scene.Context!;
-        Publish();
+        WaitForShown(stage);
+    }
+
+    /// <summary>Steps until the loader has published the stage (its decode and parse run on workers).</summary>
+    private void WaitForShown(StageList.Stage stage)
+    {
+        var loader = Play.Resolve<StageObjectLoader>();
+        for (var i = 0; i < 2000 && (loader.ShownStage != stage || Counter.IsLoading()); i++)
+        {
+            Step();
+            if (i > 5) Thread.Sleep(1);
+        }
+        Assert.True(loader.ShownStage == stage, $"stage {stage.ID} was not shown: {loader.Failure?.Reason}");
     }
 
     /// <summary>Publishes a fresh parse of the picture, as the loader does once the selected stage is ready.</summary>
@@ -84,7 +100,7 @@ public abstract class ProgressPlayTest : LoopTest
     protected void NextStage()
     {
         Selector.NextStage();
-        Publish();
+        WaitForShown(Selector.Stage!);
     }
 
     protected void Close()
@@ -97,19 +113,33 @@ public abstract class ProgressPlayTest : LoopTest
     {
         base.Dispose();
         GraphicsDevice.Unset(_device);
+        Application.Configure(assetsDir: _shippedAssets);
+        _assets.Dispose();
     }
+
+    private StageList.Stage WriteStage(string id)
+    {
+        var stage = new StageList.Stage { _ID = id, DirName = id, BaseName = "base.png", LineName = "line.png" };
+        Write(stage.BasePath, _ => new Color32(200, 120, 40, 255));
+        Write(stage.LinePath, i => CrossPixel(i % Size, i / Size));
+        return stage;
+
+        void Write(string relativePath, Func<int, Color32> pixel)
+        {
+            var file = Path.Combine(_assets.Path, "StreamingAssets", relativePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, ImageCodec.EncodePng(Size, Size, Enumerable.Range(0, Size * Size).Select(pixel).ToArray()));
+        }
+    }
+
+    private static Color32 CrossPixel(int x, int y) => new(0, 0, 0, x is 31 or 32 || y is 31 or 32 ? (byte)255 : (byte)0);
 
     protected static StageObject CreateStage()
     {
         var pixels = new Color32[Size * Size];
         for (var y = 0; y < Size; y++)
-        {
             for (var x = 0; x < Size; x++)
-            {
-                var line = x is 31 or 32 || y is 31 or 32;
-                pixels[x + y * Size] = new Color32(0, 0, 0, line ? (byte)255 : (byte)0);
-            }
-        }
+                pixels[x + y * Size] = CrossPixel(x, y);
         var stage = new StageObject();
         stage.ParsePixels(pixels, Size, Size);
         return stage;
@@ -137,23 +167,9 @@ public abstract class ProgressPlayTest : LoopTest
         }
     }
 
-    /// <summary>The progress services in the order the play screen binds them.</summary>
-    private sealed class ProgressInstaller(FakeOfflineRenders masks) : Installer
+    /// <summary>The one service the play screen's installer binds that this rig fakes: the masks.</summary>
+    private sealed class FakeMasks(FakeOfflineRenders masks) : Installer
     {
-        public override void InstallBindings()
-        {
-            Container.BindInterfacesAndSelfTo<StageObjectManager>();
-            Container.BindInterfacesAndSelfTo<CanvasModel>();
-            Container.BindInterfacesAndSelfTo<BrushModel>();
-            Container.BindInstance(masks).As<IOfflineRenders>();
-            Container.BindInterfacesAndSelfTo<CheckPoints>();
-            Container.BindInterfacesAndSelfTo<UndoModel>();
-            Container.BindInterfacesAndSelfTo<StageTimer>().InitializeOnStart();
-            Container.BindInterfacesAndSelfTo<UndoManager>().InitializeOnStart();
-            Container.BindInterfacesAndSelfTo<CheckPointLine>().InitializeOnStart();
-            Container.BindInterfacesAndSelfTo<CheckPointPlane>().InitializeOnStart();
-            Container.BindInterfacesAndSelfTo<CheckStageClear>().InitializeOnStart();
-            Container.BindInterfacesAndSelfTo<StageIniter>().InitializeOnStart();
-        }
+        public override void InstallBindings() => Container.BindInstance(masks).As<IOfflineRenders>();
     }
 }
