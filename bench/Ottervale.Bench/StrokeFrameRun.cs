@@ -40,19 +40,20 @@ public static class StrokeFrameRun
                 Plane = new StageSetting.AreaSetting { DrawColor = new Color32(250, 240, 220, 255), Material = ScratchContent.CoverPlane },
                 BaseMaterial = ScratchContent.Base,
             });
-        var renders = new OfflineRenders();
-        var holder = new StageObjectManager();
-        var canvasModel = new CanvasModel();
-        var brush = new BrushModel();
-        brush.Constructor(settings);
-        brush.Constructor(canvasModel);
-        var checkPoints = new CheckPoints();
-        var line = new CheckPointLine(holder, brush, checkPoints);
-        var plane = new CheckPointPlane(holder, brush, checkPoints);
-        line.Initialize();
-        plane.Initialize();
-        Layer(AreaType.Line, 0, settings, renders, holder, brush);
-        Layer(AreaType.Plane, 1, settings, renders, holder, brush);
+        // The layers as the play scene builds them, in a scene whose container injects them as the play scene's does.
+        loop.Scenes.Register(new SceneDefinition("Strokes", "Scenes/Strokes", _ =>
+        {
+            PlayScene.BuildMask(AreaType.Line, 0, new Vector2(Size, Size));
+            PlayScene.BuildMask(AreaType.Plane, 1, new Vector2(Size, Size));
+        })
+        {
+            Installers = () => new Installer[] { new Services(settings) },
+        });
+        var load = loop.Scenes.LoadSceneAsync("Strokes");
+        while (!load.IsCompleted) loop.Step(1, 1f / 60f);
+        var play = (DiContainer)loop.Scenes.GetSceneByName("Strokes")!.Context!;
+        var holder = play.Resolve<StageObjectManager>();
+        var brush = play.Resolve<BrushModel>();
         var renderer = new SceneRenderer(GraphicsDevice.Current);
         if (render) loop.OnRender(renderer.RenderFrame);
 
@@ -103,8 +104,8 @@ public static class StrokeFrameRun
             (layer == AreaType.Line ? lineMove : planeMove).Add(m);
             quiet.Add(q);
         }
-        line.Dispose();
-        plane.Dispose();
+        loop.Scenes.UnloadSceneAsync("Strokes");
+        loop.Step(2, 1f / 60f);
         // The quiet frame is the loop and the headless device's own clear of the window; the stroke's cost is the difference.
         var q0 = Median(quiet);
         return $"{{\"strokes\":{strokes},\"render\":{(render ? "true" : "false")},\"lineMoveFrameMs\":{Median(lineMove):0.000},\"planeMoveFrameMs\":{Median(planeMove):0.000},\"firstFrameMs\":{Median(first):0.000},\"quietFrameMs\":{q0:0.000},"
@@ -117,18 +118,19 @@ public static class StrokeFrameRun
         return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
-    // The layer as the play scene builds it, with the services handed in as its container would.
-    private static void Layer(AreaType type, int index, StaticSettings settings, OfflineRenders renders, StageObjectManager holder, BrushModel model)
+    /// <summary>The play services a stroke reaches, bound in the order the play screen's installer binds them.</summary>
+    private sealed class Services(StaticSettings settings) : Installer
     {
-        var layer = PlayScene.BuildMask(type, index, new Vector2(Size, Size));
-        layer.Canvas.Constructor(renders);
-        layer.Camera.Constructor(renders);
-        layer.Camera.Constructor(settings);
-        layer.InitialCover.Constructor(settings);
-        layer.InitialCover.Constructor(renders);
-        layer.InitialCover.Constructor(holder);
-        layer.Brush.Constructor(settings);
-        layer.Brush.Constructor(model);
-        layer.Brush.Constructor(holder);
+        public override void InstallBindings()
+        {
+            Container.BindInstance(settings).As<IStaticSettings>();
+            Container.BindInterfacesAndSelfTo<StageObjectManager>();
+            Container.BindInterfacesAndSelfTo<CanvasModel>();
+            Container.BindInterfacesAndSelfTo<OfflineRenders>();
+            Container.BindInterfacesAndSelfTo<CheckPoints>();
+            Container.BindInterfacesAndSelfTo<CheckPointLine>().InitializeOnStart();
+            Container.BindInterfacesAndSelfTo<CheckPointPlane>().InitializeOnStart();
+            Container.BindInterfacesAndSelfTo<BrushModel>();
+        }
     }
 }

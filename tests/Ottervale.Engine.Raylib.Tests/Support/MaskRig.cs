@@ -4,8 +4,9 @@ using Ottervale.Scratch;
 namespace Ottervale.Engine.Raylib.Tests;
 
 /// <summary>
-/// The play screen's mask pipeline on the real device, wired by hand as the play scene wires it: per layer a mask
-/// camera, its off-screen canvas with the initial-cover image and the stamper, over one brush model and stage holder.
+/// The play screen's mask pipeline on the real device, built by the play scene's own layer builder in a scene whose
+/// container injects it, as the play scene's does: per layer a mask camera, its off-screen canvas with the
+/// initial-cover image and the stamper, over one brush model and stage holder.
 /// The line art is 48 × 32: a vertical line (x 23–24 opaque, 22 and 25 half-covered edges) splits it into a left and a
 /// right group, and a short opaque dash at y = 24, x 5–12 sits in the top left, so a flip or shift shows.
 /// </summary>
@@ -48,43 +49,40 @@ internal sealed class MaskRig : IDisposable
                 BaseMaterial = ScratchContent.Base,
                 ShareBarSprite = "textures/share_bar.png",
             });
-        BrushModel.Constructor(Settings);
-        BrushModel.Constructor(CanvasModel);
-        LineBrush = BuildLayer(AreaType.Line, 0);
-        PlaneBrush = BuildLayer(AreaType.Plane, 1);
         Renderer = new SceneRenderer(device);
         Loop.OnRender(Renderer.RenderFrame);
+        Loop.Scenes.Register(new SceneDefinition(SceneName, "Scenes/" + SceneName, _ =>
+        {
+            LineBrush = PlayScene.BuildMask(AreaType.Line, 0, new Vector2(W, H)).Brush;
+            PlaneBrush = PlayScene.BuildMask(AreaType.Plane, 1, new Vector2(W, H)).Brush;
+        })
+        {
+            Installers = () => new Installer[] { new Services(Settings) },
+        });
+        var load = Loop.Scenes.LoadSceneAsync(SceneName);
+        for (var i = 0; i < 10 && !load.IsCompleted; i++) Step();
+        var play = (DiContainer)Loop.Scenes.GetSceneByName(SceneName)!.Context!;
+        Renders = play.Resolve<OfflineRenders>();
+        StageManager = play.Resolve<StageObjectManager>();
+        CanvasModel = play.Resolve<CanvasModel>();
+        BrushModel = play.Resolve<BrushModel>();
     }
+
+    private const string SceneName = "Masks";
 
     public FrameLoop Loop { get; }
     public StaticSettings Settings { get; }
-    public OfflineRenders Renders { get; } = new();
-    public StageObjectManager StageManager { get; } = new();
-    public CanvasModel CanvasModel { get; } = new();
-    public BrushModel BrushModel { get; } = new();
+    public OfflineRenders Renders { get; }
+    public StageObjectManager StageManager { get; }
+    public CanvasModel CanvasModel { get; }
+    public BrushModel BrushModel { get; }
     public SceneRenderer Renderer { get; }
-    public Brush LineBrush { get; }
-    public Brush PlaneBrush { get; }
+    public Brush LineBrush { get; private set; } = null!;
+    public Brush PlaneBrush { get; private set; } = null!;
     public StageObject? Stage { get; private set; }
 
     /// <summary>Line-art alpha per pixel, bottom row first.</summary>
     public static byte LineAlpha(int x, int y) => x is 23 or 24 ? (byte)255 : x is 22 or 25 ? (byte)128 : y == 24 && x is >= 5 and <= 12 ? (byte)255 : (byte)0;
-
-    // The layer as the play scene builds it, with the rig's services handed in as the play container would.
-    private Brush BuildLayer(AreaType type, int index)
-    {
-        var layer = PlayScene.BuildMask(type, index, new Vector2(W, H));
-        layer.Canvas.Constructor(Renders);
-        layer.Camera.Constructor(Renders);
-        layer.Camera.Constructor(Settings);
-        layer.InitialCover.Constructor(Settings);
-        layer.InitialCover.Constructor(Renders);
-        layer.InitialCover.Constructor(StageManager);
-        layer.Brush.Constructor(Settings);
-        layer.Brush.Constructor(BrushModel);
-        layer.Brush.Constructor(StageManager);
-        return layer.Brush;
-    }
 
     /// <summary>Parses the rig's line art (with a base picture of the given colour) and publishes it as the current stage.</summary>
     public StageObject LoadStage(Sprite? baseSprite = null)
@@ -137,5 +135,18 @@ internal sealed class MaskRig : IDisposable
         BrushModel.Dispose();
         Stage?.Dispose();
         Loop.Dispose();
+    }
+
+    /// <summary>The play services the mask layers are injected with, bound as the play screen's installer binds them.</summary>
+    private sealed class Services(StaticSettings settings) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInstance(settings).As<IStaticSettings>();
+            Container.BindInterfacesAndSelfTo<StageObjectManager>();
+            Container.BindInterfacesAndSelfTo<CanvasModel>();
+            Container.BindInterfacesAndSelfTo<OfflineRenders>();
+            Container.BindInterfacesAndSelfTo<BrushModel>();
+        }
     }
 }
