@@ -47,8 +47,12 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Registers a scene by its name and path; each may be registered once, so no builder is silently replaced.</summary>
+    /// <exception cref="InvalidOperationException">A scene of that name or path is registered already.</exception>
     public void Register(SceneDefinition definition)
     {
+        if (_byName.ContainsKey(definition.Name) || _byPath.ContainsKey(definition.Path))
+            throw new InvalidOperationException($"A scene named '{definition.Name}' or at '{definition.Path}' is registered already.");
         _byName[definition.Name] = definition;
         if (!string.IsNullOrEmpty(definition.Path)) _byPath[definition.Path] = definition;
     }

@@ -1,9 +1,9 @@
 namespace Ottervale;
 
-/// <summary>The launch scene and the transition scene with its curtain, registered over the plain switch.</summary>
+/// <summary>The launch scene and the transition scene with its curtain, the scenes that switch the screens.</summary>
 public static class FlowScenes
 {
-    /// <summary>Registers the launch scene and replaces the transition scene's builder with the curtain.</summary>
+    /// <summary>Registers the launch scene and the transition scene with the curtain.</summary>
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LaunchScene.Definition());

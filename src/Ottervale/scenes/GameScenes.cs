@@ -24,8 +24,8 @@ public static class GameScenes
         });
         scenes.Register(new SceneDefinition(MainUI, "Scenes/" + MainUI, PlayUIScene.Build) { ContainerFrom = MainScene });
         scenes.Register(new SceneDefinition(Gallery, "Scenes/" + Gallery, GalleryScene.Build));
-        // Kept for the whole run: the curtain between screens (the gallery keeps it empty), and the launch screen.
-        scenes.Register(new SceneDefinition(Transition, "Scenes/" + Transition, _ => { }));
+        // Kept for the whole run: the curtain between screens, and the launch screen; the gallery keeps the transition scene empty.
         if (switchScreens) FlowScenes.Register(scenes);
+        else scenes.Register(new SceneDefinition(Transition, "Scenes/" + Transition, _ => { }));
     }
 }

@@ -74,6 +74,15 @@ public class SceneAndContainerTests : LoopTest
         });
     }
 
+    [Theory]
+    [InlineData("Menu", "Scenes/Other")]
+    [InlineData("Other", "Scenes/Menu")]
+    public void A_second_scene_of_the_same_name_or_path_is_refused_rather_than_replacing_the_first(string name, string path)
+    {
+        Loop.Scenes.Register(new SceneDefinition("Menu", "Scenes/Menu", _ => new SceneObject("first")));
+        Assert.Throws<InvalidOperationException>(() => Loop.Scenes.Register(new SceneDefinition(name, path, _ => new SceneObject("second"))));
+    }
+
     [Fact]
     public void Loads_complete_on_a_later_frame_in_request_order_and_a_loading_scene_is_listed_but_not_loaded()
     {

@@ -1,3 +1,5 @@
+using Ottervale.Tests.App;
+
 namespace Ottervale.Tests.Ads;
 
 /// <summary>
@@ -6,44 +8,23 @@ namespace Ottervale.Tests.Ads;
 /// </summary>
 public class TransitionAdTests : AdFixture
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = BootedGame.Frame;
 
-    private readonly HeadlessGraphicsDevice _device = new();
+    private readonly BootedGame _game;
 
-    public TransitionAdTests()
-    {
-        GraphicsDevice.Current = _device;
-        Application.Configure(assetsDir: RepositoryAssets.Find());
-        Loop.Screen.SetSize(1280, 800);
-    }
+    public TransitionAdTests() => _game = new BootedGame(Loop);
 
     public override void Dispose()
     {
         base.Dispose();
-        GraphicsDevice.Unset(_device);
+        _game.Dispose();
     }
 
-    /// <summary>Starts the process's services and the game as the desktop does, and waits for the selection screen.</summary>
-    private void Boot(HouseAdSettings ads)
-    {
-        HouseAdNetwork.Configure(ads, [new HouseAdCreative(null, "Set 2 has 6 pictures waiting to be scratched into colour")]);
-        SettingsAsset.Destroy(AdManager.Instance);
-        RuntimeInitializer.InitializeBeforeSceneLoad();
-        GameBoot.Start(Loop);
-        StepUntil(() => Loaded().Contains(GameScenes.StageSelect) && !Loaded().Contains(LaunchScene.Name) && PlayInputGate.Reason() == null, "the selection screen");
-    }
+    private void Boot(HouseAdSettings ads) => _game.Boot(ads);
 
-    private static string[] Loaded() => FrameLoop.Current.Scenes.Scenes.Where(s => s.IsLoaded && s.Path.Length > 0).Select(s => s.Name).ToArray();
+    private static string[] Loaded() => BootedGame.Loaded();
 
-    private void StepUntil(Func<bool> done, string what, int limit = 2000)
-    {
-        for (var i = 0; i < limit && !done(); i++)
-        {
-            Step(1, Frame);
-            if (i > 20) Thread.Sleep(2);
-        }
-        Assert.True(done(), $"timed out waiting for {what}: loaded {string.Join(",", Loaded())}, held by {PlayInputGate.Reason()}");
-    }
+    private void StepUntil(Func<bool> done, string what) => _game.StepUntil(done, what);
 
     private static HouseAdNetwork Ads => HouseAdNetwork.Current;
 
@@ -58,11 +39,7 @@ public class TransitionAdTests : AdFixture
         Assert.True(Model.WillShowAdvertiseInTransition);
     }
 
-    private void PressEscape()
-    {
-        KeyInput.Press(DesktopKeys.Escape);
-        Step(1, Frame);
-    }
+    private void PressEscape() => _game.Press(DesktopKeys.Escape);
 
     [Fact]
     public void Once_the_skip_count_is_used_up_a_stage_tap_shows_a_house_interstitial_under_the_closed_curtain_and_escape_closes_it()

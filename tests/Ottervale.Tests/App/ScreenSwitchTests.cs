@@ -7,47 +7,32 @@ namespace Ottervale.Tests.App;
 /// <summary>The game booted on the shipped assets: a whole visit from the selection screen and back, the list's keys and wheel, and the play screen's shortcuts.</summary>
 public class ScreenSwitchTests : LoopTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessGraphicsDevice _device = new();
+    private readonly BootedGame _game;
 
     public ScreenSwitchTests()
     {
-        GraphicsDevice.Current = _device;
-        Application.Configure(assetsDir: RepositoryAssets.Find());
-        Loop.Screen.SetSize(1280, 800);
-        GameBoot.Start(Loop);
+        _game = new BootedGame(Loop);
         // The launch screen holds about a second and fades into the selection screen.
-        StepUntil(() => !Loaded().Contains(LaunchScene.Name) && Loaded().Contains("StageSelect") && PlayInputGate.Reason() == null, "the launch to end");
+        _game.Boot();
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        GraphicsDevice.Unset(_device);
+        _game.Dispose();
     }
 
-    private static string[] Loaded() => FrameLoop.Current.Scenes.Scenes.Where(s => s.IsLoaded && s.Path.Length > 0).Select(s => s.Name).ToArray();
+    private static string[] Loaded() => BootedGame.Loaded();
 
-    private void StepUntil(Func<bool> done, string what)
-    {
-        for (var i = 0; i < 2000 && !done(); i++)
-        {
-            Step(1, Frame);
-            if (i > 20) Thread.Sleep(2);
-        }
-        Assert.True(done(), $"timed out waiting for {what}: loaded {string.Join(",", Loaded())}, held by {PlayInputGate.Reason()}");
-    }
+    private void StepUntil(Func<bool> done, string what) => _game.StepUntil(done, what);
 
-    private static IStageSelector Selector => ProjectContext.Container!.Resolve<IStageSelector>();
+    private void Step(int frames) => _game.Step(frames);
 
-    private static DiContainer Play => (DiContainer)FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene)!.Context!;
+    private static IStageSelector Selector => BootedGame.Selector;
 
-    private void OpenStage(int index)
-    {
-        Selector.Stage = ProjectContext.Container!.Resolve<IStaticSettings>().StageList.StageDatas[index];
-        StepUntil(() => Loaded().Contains(GameScenes.MainUI) && !PlayInputGate.IsHeld(), "the play screen");
-    }
+    private static DiContainer Play => BootedGame.Play;
+
+    private void OpenStage(int index) => _game.OpenStage(index);
 
     private static StageScroll List => ObjectQueries.FindFirstComponent<StageScroll>()!;
 
@@ -59,11 +44,7 @@ public class ScreenSwitchTests : LoopTest
     private static string[] EventNames(IEnumerable<string> lines) =>
         lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
 
-    private void Press(string key, KeyModifiers mods = KeyModifiers.None)
-    {
-        KeyInput.Press(key, mods);
-        Step(1, Frame);
-    }
+    private void Press(string key, KeyModifiers mods = KeyModifiers.None) => _game.Press(key, mods);
 
     /// <summary>The screen point at a fraction of the picture's rectangle, from its lower-left corner.</summary>
     private static Vector2 OnPicture(float fx, float fy)
@@ -88,14 +69,14 @@ public class ScreenSwitchTests : LoopTest
         var (fx, fy) = ((ink % w + 0.5f) / w, (ink / w + 0.5f) / h);
         var feed = EventSystem.Current.Feed;
         feed.Press(0, OnPicture(fx, fy));
-        Step(1, Frame);
+        Step(1);
         for (var i = 1; i <= 40; i++)
         {
             feed.Move(0, OnPicture(fx + (0.9f - fx) * i / 40, fy + 0.2f * MathF.Sin(i * 0.4f)));
-            Step(1, Frame);
+            Step(1);
         }
         feed.Release(0, OnPicture(0.9f, fy));
-        Step(2, Frame);
+        Step(2);
     }
 
     [Fact]
@@ -142,7 +123,7 @@ public class ScreenSwitchTests : LoopTest
 
         StepUntil(() => Loaded().Contains(GameScenes.StageSelect) && !PlayInputGate.IsHeld(), "the way home");
         Assert.Equal([GameScenes.Transition, GameScenes.StageSelect], Loaded());
-        Step(2, Frame);
+        Step(2);
         Assert.Equal(height, HeightInWindow(List.DictCells[id]), 1);
     }
 
@@ -152,7 +133,7 @@ public class ScreenSwitchTests : LoopTest
         StepUntil(() => Loaded().Contains(GameScenes.StageSelect) && !PlayInputGate.IsHeld(), "the selection screen");
         var view = ObjectQueries.FindComponents<RectTransform>().Single(rt => rt.SceneObject.Name == "Viewport" && rt.SceneObject.Scene?.Name == GameScenes.StageSelect);
         EventSystem.Current.Feed.Scroll(CentreOf(view.SceneObject), new Vector2(0, -3));
-        Step(2, Frame);
+        Step(2);
         Assert.True(List.GetScrollPosition() > 0, "the wheel did not move the list");
         Press("END");
         var end = List.GetScrollPosition();
@@ -218,7 +199,7 @@ public class ScreenSwitchTests : LoopTest
         counter.StartLoading();
         Selector.Stage = ProjectContext.Container!.Resolve<IStaticSettings>().StageList.StageDatas[0];
         StepUntil(() => Loaded().Contains(GameScenes.MainUI), "the play screen's UI");
-        Step(2, Frame);
+        Step(2);
         var card = ObjectQueries.FindFirstComponent<LoadingAnimation>()!.GetComponent<Animator>()!;
         Assert.True(card.GetBool("Show"));
         counter.EndLoading();
@@ -242,8 +223,7 @@ public class ScreenSwitchTests : LoopTest
         OpenStage(0);
         var brush = Play.Resolve<IBrushModel>();
         var canvas = Play.Resolve<ICanvasModel>();
-        KeyInput.Press(key, mods);
-        Step(1, Frame);
+        Press(key, mods);
         Assert.Equal(changes == "brush" ? BrushType.Draw : BrushType.Scratch, brush.BrushType);
         Assert.Equal(changes == "layer" ? AreaType.Plane : AreaType.Line, brush.BrushAreaType);
         Assert.Equal(changes == "zoom", canvas.Zoom);
@@ -256,23 +236,20 @@ public class ScreenSwitchTests : LoopTest
         var brush = Play.Resolve<IBrushModel>();
         var counter = ProjectContext.Container!.Resolve<ILoadingCounter>();
         counter.StartLoading();
-        KeyInput.Press("B");
-        Step(1, Frame);
+        Press("B");
         Assert.Equal(BrushType.Scratch, brush.BrushType);
         counter.EndLoading();
 
         var card = ObjectQueries.FindFirstComponent<LoadingAnimation>()!.GetComponent<Animator>()!;
         Assert.False(card.GetBool("Show"));
-        KeyInput.Press("N");
-        Step(1, Frame);
+        Press("N");
         Assert.Equal("stage_002", Selector.Stage!.ID);
         // The next picture loads in place, with the loading card up until it is shown.
         Assert.True(card.GetBool("Show"));
         StepUntil(() => Play.Resolve<StageObjectLoader>().ShownStage?.ID == "stage_002" && !PlayInputGate.IsHeld(), "the next stage");
         Assert.False(card.GetBool("Show"));
 
-        KeyInput.Press("ESCAPE");
-        Step(1, Frame);
+        Press("ESCAPE");
         Assert.Null(Selector.Stage);
     }
 }
