@@ -41,6 +41,24 @@ public class PointerRoutingTests : UiTest
     }
 
     [Fact]
+    public void A_pressed_pointer_drags_once_per_frame_even_when_its_handler_feeds_it_another_move()
+    {
+        var canvas = MakeCanvas();
+        var box = Box(canvas, "box", 0, 0, 400, 100);
+        var dragger = box.AddComponent<MoveFeedingDragger>();
+        Step();
+        Feed.Press(1, new Vector2(50, 50));
+        Step();
+
+        Feed.Move(1, new Vector2(80, 50));
+        Step();
+        Assert.Equal(["Begin", "Drag80"], dragger.Events);
+        // The fed move waits for the next frame, whole.
+        Step();
+        Assert.Equal(["Begin", "Drag80", "Drag90"], dragger.Events);
+    }
+
+    [Fact]
     public void Drag_starts_past_the_threshold_and_drag_and_release_go_to_the_pressed_object()
     {
         var canvas = MakeCanvas();

@@ -5,6 +5,18 @@ namespace Ottervale.Tests.Select;
 public class StageScrollLayoutTests : SelectTest
 {
     [Theory]
+    [InlineData(0f, 10f, false)]     // ends where the window starts
+    [InlineData(20f, 10f, false)]    // starts where the window ends
+    [InlineData(0.5f, 10f, true)]    // half a unit inside at the top
+    [InlineData(19.5f, 10f, true)]   // half a unit inside at the bottom
+    [InlineData(5f, 20f, true)]      // larger than the window
+    public void A_cell_is_shown_only_when_it_overlaps_the_window_and_touching_its_edge_is_not_overlapping(float pos, float size, bool shown)
+    {
+        // A cell that only touches the window would be made (and its thumbnails read) without ever being seen.
+        Assert.Equal(shown, StageScroll.IsShowCell(pos, size, min: 10f, max: 20f));
+    }
+
+    [Theory]
     [InlineData(1080, 3, 952f / 3)] // 1016 is too big, two columns give 492, three fit
     [InlineData(1076, 2, 490f)] // two columns of exactly the largest edge are accepted
     [InlineData(500, 1, 436f)]
