@@ -127,7 +127,7 @@ public abstract class SelectTest : LoopTest
         viewport.SceneObject.AddComponent<RectMask2D>();
         UiFactory.Image(viewport, new Color(1, 1, 1, 0));
         viewport.SceneObject.AddComponent<ChangeRectTransformDimensionsComponent>();
-        var content = UiFactory.Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = UiFactory.Rect("Content", viewport, Anchors.TopEdge, pivot: UiPoint.Top);
         var rect = view.SceneObject.AddComponent<ScrollRect>();
         rect.Viewport = viewport;
         rect.Content = content;
