@@ -228,7 +228,7 @@ public sealed class FrameLoop : IDisposable
     private void Broadcast(Action<Component, bool> hook, bool value)
     {
         // It may come from inside an update (an overlay pausing the game), so it walks a list of its own.
-        var components = ScratchList<Component>.Rent();
+        var components = PooledWalkList<Component>.Rent();
         CollectComponents(components, activeOnly: true);
         foreach (var c in components)
         {
@@ -236,7 +236,7 @@ public sealed class FrameLoop : IDisposable
             try { hook(c, value); }
             catch (Exception e) { Log.Exception(e); }
         }
-        ScratchList<Component>.Return(components);
+        PooledWalkList<Component>.Return(components);
     }
 
     /// <summary>
