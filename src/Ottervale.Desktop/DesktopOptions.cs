@@ -109,7 +109,7 @@ public sealed class DesktopOptions : CommandSettings
         {
             app.Run(args);
         }
-        catch (Exception e) when (CommandLineFailure.Describe(e, args) is { } reason)
+        catch (Exception e) when (CommandLineFailure.Describe(e, args, hasCommands: false) is { } reason)
         {
             throw new FormatException(reason, e);
         }

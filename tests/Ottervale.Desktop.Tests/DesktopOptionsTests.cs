@@ -58,4 +58,18 @@ public class DesktopOptionsTests
 
         Assert.StartsWith(reason, e.Message);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--stats", "--help")]
+    public void Help_prints_every_option_and_asks_for_no_run(params string[] args)
+    {
+        var help = new StringWriter();
+
+        Assert.Null(DesktopOptions.Read(args, help));
+        Assert.Contains("Ottervale.Desktop [OPTIONS]", help.ToString());
+        foreach (var option in System.Text.RegularExpressions.Regex.Matches(DesktopOptions.Usage, "--[a-z-]+").Select(m => m.Value))
+            Assert.Contains(option + " ", help.ToString());
+    }
 }
