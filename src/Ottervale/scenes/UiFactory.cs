@@ -92,7 +92,7 @@ public static class UiFactory
         }
         catch (Exception e)
         {
-            Log.Error($"The picture {path} could not be read: {e.Message}");
+            Log.Error($"The picture {path} could not be read: {e.Message}", e);
             return null;
         }
     }

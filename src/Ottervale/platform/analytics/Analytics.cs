@@ -34,7 +34,7 @@ public static class Analytics
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A lost event must not end the operation that sent it.
-            Log.Error($"Analytics: {name} not written to {FilePath}: {e.Message}");
+            Log.Error($"Analytics: {name} not written to {FilePath}: {e.Message}", e);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class DesktopShareSheet : Component
         if (png != null)
         {
             try { picture = ImageCodec.Decode(png); }
-            catch (Exception e) { Log.Error($"Share sheet: the picture cannot be decoded: {e.Message}"); }
+            catch (Exception e) { Log.Error($"Share sheet: the picture cannot be decoded: {e.Message}", e); }
         }
         var sheet = new Template("Share Sheet", _ => Build(text, picture)).Instantiate<DesktopShareSheet>()!;
         sheet._png = picture != null ? png : null;
@@ -133,7 +133,7 @@ public sealed class DesktopShareSheet : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Status.Content = $"Could not save into {Folder}: {e.Message}";
-            Log.Error($"Share sheet: the picture could not be saved into {Folder}: {e.Message}");
+            Log.Error($"Share sheet: the picture could not be saved into {Folder}: {e.Message}", e);
         }
     }
 
@@ -147,7 +147,7 @@ public sealed class DesktopShareSheet : Component
         catch (Exception e)
         {
             Status.Content = $"Could not open {Folder}: {e.Message}";
-            Log.Error($"Share sheet: {Folder} could not be opened: {e.Message}");
+            Log.Error($"Share sheet: {Folder} could not be opened: {e.Message}", e);
         }
     }
 
