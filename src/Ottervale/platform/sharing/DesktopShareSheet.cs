@@ -126,7 +126,7 @@ public sealed class DesktopShareSheet : Component
         if (_png == null) return;
         try
         {
-            SavedPath = PicturesFolder.Save(Folder, _png, DateTime.Now);
+            SavedPath = PicturesFolder.Save(Folder, _png, FrameLoop.Current.WallClock.GetLocalNow().DateTime);
             Status.Content = $"Saved to {SavedPath}";
             Log.Info($"Share sheet: saved the picture to {SavedPath}");
         }
