@@ -32,6 +32,9 @@ public abstract class SelectTest : LoopTest
 
     protected StageSave Save { get; private set; } = null!;
 
+    /// <summary>The progress store's wall clock.</summary>
+    protected FakeTimeProvider Clock { get; } = new(SaveFixture.Start);
+
     protected StageSelector Selector { get; } = new();
 
     protected FakeAds Ads { get; } = new();
@@ -95,7 +98,7 @@ public abstract class SelectTest : LoopTest
         if (Save == null)
         {
             var settings = StaticSettings.Create(Catalog);
-            Save = new StageSave(new FakeTimeProvider(SaveFixture.Start), DataDir, RuntimeCipher.Game());
+            Save = new StageSave(Clock, DataDir, RuntimeCipher.Game());
             if (Catalog.StageDatas.Count > 0)
             {
                 Selector.Constructor(settings);

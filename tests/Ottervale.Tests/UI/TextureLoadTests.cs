@@ -55,9 +55,10 @@ public class TextureLoadTests : LoopTest
     [Fact]
     public void A_cancelled_request_yields_none_without_a_log()
     {
+        // Cancelled before the request starts: cancelled after it, a quick decode may already have finished.
         using var cts = new CancellationTokenSource();
-        var task = Texture2DUtilAsync.WebRequest(WritePng(), nonReadable: false, cts.Token);
         cts.Cancel();
+        var task = Texture2DUtilAsync.WebRequest(WritePng(), nonReadable: false, cts.Token);
         Assert.Null(Run(task));
         Assert.Empty(_errors);
     }
