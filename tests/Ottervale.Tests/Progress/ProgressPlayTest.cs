@@ -21,11 +21,16 @@ public abstract class ProgressPlayTest : LoopTest
     private readonly string _shippedAssets = Application.AssetsPath;
     private Scene? _scene;
 
-    protected ProgressPlayTest()
+    protected ProgressPlayTest() : this("a", "b", "c")
+    {
+    }
+
+    /// <summary>A catalog of the given stages, in order.</summary>
+    protected ProgressPlayTest(params string[] stages)
     {
         GraphicsDevice.Current = _device;
         Application.Configure(assetsDir: _assets.Path);
-        foreach (var id in new[] { "a", "b", "c" }) _list.StageDatas.Add(WriteStage(id));
+        foreach (var id in stages) _list.StageDatas.Add(WriteStage(id));
         var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
             brush: new BrushSetting { DrawSize = 8, DrawInterval = 2 },
             stage: new StageSetting { LineFinishRatio = 0.8f });
