@@ -96,7 +96,11 @@ public sealed class DesktopHost
         if (_options.SafeArea is { } inset) loop.Screen.SetSafeAreaInsets(inset.Left, inset.Top, inset.Right, inset.Bottom);
 
         var renderer = new SceneRenderer(window.Graphics);
-        loop.OnRender(renderer.RenderFrame);
+        // A window destroyed under the game has no drawable left: drawing into it would only feed the driver garbage.
+        loop.OnRender(() =>
+        {
+            if (!window.IsLost) renderer.RenderFrame();
+        });
         using var pointers = new RaylibPointerSource(window);
         // A replayed script stands in for the mouse and the keyboard for the whole run.
         var player = script == null ? null : new ScriptPlayer(script, window.ToFramebuffer);
@@ -142,7 +146,7 @@ public sealed class DesktopHost
             Ending = () =>
             {
                 if (_options.DumpDir is not { } dir) return;
-                FinishStamps();
+                if (!window.IsLost) FinishStamps();
                 WriteDump(dir);
                 dumped = true;
             },
@@ -161,8 +165,9 @@ public sealed class DesktopHost
         // A resting window wakes for work sent back from a worker and for the network coming or going.
         loop.WakeRequested += window.Wake;
         Reachability.Changed += window.Wake;
-        // A lost display connection cannot be drawn on or polled again: what is kept is written and the process ends.
-        RaylibWindow.ConnectionLost = () =>
+        // A window destroyed from outside or a lost display connection cannot be drawn on or polled again: what is
+        // kept is written and the process ends.
+        RaylibWindow.Lost = () =>
         {
             loop.Quit();
             Log.CloseFile();
@@ -177,7 +182,7 @@ public sealed class DesktopHost
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
             if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers()));
             Reachability.Changed -= window.Wake;
-            RaylibWindow.ConnectionLost = null;
+            RaylibWindow.Lost = null;
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
             audio.Dispose();

@@ -66,6 +66,7 @@ public sealed class RaylibWindow : IDisposable
         X11ConnectionGuard.Reset();
         X11ConnectionGuard.Install();
         window._waker = X11EventWaker.TryOpen();
+        if (window._waker != null) X11ConnectionGuard.Watch(window._waker.Window);
         window.SetMinimumSize(minimum.X, minimum.Y);
         _open = window;
         if (makeCurrent) GraphicsDevice.Current = window.Graphics;
@@ -93,13 +94,13 @@ public sealed class RaylibWindow : IDisposable
     public bool IsLost => X11ConnectionGuard.WindowLost;
 
     /// <summary>
-    /// Runs on the main thread when the connection to the display is lost, before the process exits with code 0:
-    /// the host writes what must not be lost. It must not touch the window.
+    /// Runs on the main thread when the window is destroyed under the game or the connection to the display is lost,
+    /// before the process exits with code 0: the host writes what must not be lost. It must not touch the window.
     /// </summary>
-    public static Action? ConnectionLost
+    public static Action? Lost
     {
-        get => X11ConnectionGuard.ConnectionLost;
-        set => X11ConnectionGuard.ConnectionLost = value;
+        get => X11ConnectionGuard.Lost;
+        set => X11ConnectionGuard.Lost = value;
     }
 
     private bool _closeRequested;
@@ -304,9 +305,12 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         _waker?.Dispose();
         _waker = null;
+        if (ReferenceEquals(_open, this)) _open = null;
+        // A window destroyed from outside leaves a context whose teardown would reach a drawable that is gone; the
+        // process is ending, and its exit releases both.
+        if (IsLost) return;
         Graphics.Dispose();
         RL.CloseWindow();
-        if (ReferenceEquals(_open, this)) _open = null;
     }
 
     private static unsafe void SetIcon(DecodedImage icon)

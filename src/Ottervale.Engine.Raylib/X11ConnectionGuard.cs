@@ -3,12 +3,13 @@ using System.Runtime.InteropServices;
 namespace Ottervale.Engine.Raylib;
 
 /// <summary>
-/// Keeps X errors from ending the process. Xlib's own handlers exit at the first error: a window destroyed under
-/// the game (by another client, or by the desktop at logout) or a cut connection would end it without saving.
-/// Here an error about a window or drawable that is gone marks the window lost, so the run ends as a quit at the
-/// end of the frame; other errors are counted and ignored. When the connection itself is lost, Xlib cannot go on,
-/// so <see cref="ConnectionLost"/> runs at once on the main thread (the host quits: progress and preferences are
-/// written) and the process then exits with code 0. The handlers are the process's; X11ButtonWatcher chains to them.
+/// Keeps X errors from ending the process unsaved. Xlib's own handlers exit at the first error: a window destroyed
+/// under the game (by another client, or by the desktop at logout) or a cut connection ended it without saving.
+/// When the main thread meets either (an error about this window or its drawable, or the connection gone),
+/// <see cref="Lost"/> runs there at once (the host quits: progress and preferences are written) and the process
+/// exits with code 0: the window library and the GL driver cannot go on safely without their window, so nothing of
+/// theirs runs after it. Other errors are counted and ignored. The handlers are the process's; X11ButtonWatcher
+/// chains to them.
 /// </summary>
 internal static unsafe class X11ConnectionGuard
 {
@@ -20,9 +21,13 @@ internal static unsafe class X11ConnectionGuard
     private static int _mainThread;
     private static volatile bool _windowLost;
     private static int _errors;
+    private static nuint _window;
 
-    /// <summary>Runs on the main thread when the X connection is lost, before the process exits; it must not touch the window.</summary>
-    public static Action? ConnectionLost { get; set; }
+    /// <summary>Runs on the main thread when the window or the X connection is lost, before the process exits; it must not touch the window.</summary>
+    public static Action? Lost { get; set; }
+
+    /// <summary>The window whose loss ends the run (0: any window or drawable error counts as its loss).</summary>
+    public static void Watch(nuint window) => _window = window;
 
     /// <summary>An X error said the window or its drawable no longer exists.</summary>
     public static bool WindowLost => _windowLost;
@@ -47,13 +52,19 @@ internal static unsafe class X11ConnectionGuard
     }
 
     /// <summary>Forgets a lost window (a new one is opened).</summary>
-    public static void Reset() => _windowLost = false;
+    public static void Reset()
+    {
+        _windowLost = false;
+        _window = 0;
+    }
 
     [UnmanagedCallersOnly]
     private static int OnError(nint display, XErrorEvent* error)
     {
         Interlocked.Increment(ref _errors);
-        if (error->ErrorCode is BadWindow or BadDrawable) _windowLost = true;
+        if (error->ErrorCode is not (BadWindow or BadDrawable) || (_window != 0 && error->ResourceId != _window)) return 0;
+        _windowLost = true;
+        if (Environment.CurrentManagedThreadId == _mainThread) End("Window: the window was destroyed under the game; the game quits, keeping what it has.");
         return 0;
     }
 
@@ -67,18 +78,23 @@ internal static unsafe class X11ConnectionGuard
             Thread.Sleep(Timeout.Infinite);
             return 0;
         }
+        End("Window: the connection to the X server was lost; the game quits, keeping what it has.");
+        return 0;
+    }
+
+    private static void End(string why)
+    {
         _windowLost = true;
         try
         {
-            Log.Error("Window: the connection to the X server was lost; the game quits, keeping what it has.");
-            ConnectionLost?.Invoke();
+            Log.Error(why);
+            Lost?.Invoke();
         }
         catch (Exception e)
         {
             Log.Exception(e);
         }
         Environment.Exit(0);
-        return 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -32,6 +32,9 @@ internal sealed unsafe class X11EventWaker : IDisposable
         _thread.Start();
     }
 
+    /// <summary>The X id of the window it wakes.</summary>
+    public nuint Window => _window;
+
     /// <summary>A waker for this process's top-level window on the X display, or null (no X11, no such window).</summary>
     public static X11EventWaker? TryOpen()
     {
