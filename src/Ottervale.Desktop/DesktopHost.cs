@@ -114,7 +114,13 @@ public sealed class DesktopHost
             FocusLost = () => pointers.CancelAll(EventSystem.Current.Feed),
             Ending = () =>
             {
-                if (_options.DumpDir is not { } dir) return;
+                // A stroke still under way is kept as far as it was drawn: its due stamps land before anything reads the masks.
+                var playing = loop.Scenes.GetSceneByName(GameScenes.MainScene) != null;
+                if (_options.DumpDir is not { } dir)
+                {
+                    if (playing) FinishStamps();
+                    return;
+                }
                 FinishStamps();
                 WriteDump(dir);
                 dumped = true;

@@ -31,6 +31,7 @@ public static class DesktopStartup
         Log.OpenFile(Path.Combine(folder, LogFileName));
         Preferences.SetDefault(new Preferences(folder));
         AtomicFile.RemoveStaleTemporaryFiles(folder);
+        AtomicFile.RemoveStaleTemporaryFiles(Path.Combine(folder, KeptPictureStore.FolderName));
         return held;
     }
 }

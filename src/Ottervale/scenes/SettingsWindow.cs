@@ -2,10 +2,12 @@ using System.Numerics;
 
 namespace Ottervale;
 
-/// <summary>The settings window: the vibration button and switch, the smooth-zoom switch, and the way to the licences.</summary>
+/// <summary>The settings window: the vibration button and switch, the smooth-zoom switch, keeping unfinished pictures, and the way to the licences.</summary>
 public static class SettingsWindow
 {
     public const string Key = "Windows/Settings";
+
+    private const float Rows = 4;
 
     /// <summary>Registers the window's template (again, harmlessly) and gives the reference a button opens it by.</summary>
     public static AssetReference Register()
@@ -16,11 +18,11 @@ public static class SettingsWindow
 
     public static SceneObject Build(Transform? parent)
     {
-        var (root, body) = WindowFrame.Build(parent, "Settings Window", "Settings", new Vector2(640, 440));
+        var (root, body) = WindowFrame.Build(parent, "Settings Window", "Settings", new Vector2(640, 540));
         var icons = root.AddComponent<VibrateIcons>().Drawn();
         root.AddComponent<SettingsView>();
 
-        var vibrate = Row(body, "Vibration", 2, "Mute vibration");
+        var vibrate = Row(body, "Vibration", 3, "Mute vibration");
         var iconRt = UiFactory.At("Vibrate Button", vibrate, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72));
         var face = UiFactory.Panel(iconRt, UiFactory.Sky, 22);
         var iconImage = UiFactory.Image(UiFactory.Fill("Icon", iconRt, 10), Color.White, icons.On);
@@ -32,20 +34,25 @@ public static class SettingsWindow
         UiFactory.Toggle(UiFactory.At("Vibration Toggle", vibrate, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(88, 44)), false)
             .AddComponent<VibrateSettingToggle>();
 
-        var zoom = Row(body, "Smooth Zoom", 1, "Smooth zoom");
+        var zoom = Row(body, "Smooth Zoom", 2, "Smooth zoom");
         UiFactory.Panel(UiFactory.At("Zoom Icon", zoom, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72)), UiFactory.Leaf, 36);
         UiFactory.Toggle(UiFactory.At("Damping Toggle", zoom, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(88, 44)), true)
             .AddComponent<CanvasScaleDumpingSettingToggle>();
+
+        var keep = Row(body, "Keep Pictures", 1, "Keep unfinished pictures");
+        UiFactory.Panel(UiFactory.At("Keep Icon", keep, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72)), UiFactory.Accent, 36);
+        UiFactory.Toggle(UiFactory.At("Keep Toggle", keep, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(88, 44)), true)
+            .AddComponent<KeepUnfinishedSettingToggle>();
 
         var licences = Row(body, "Licences", 0, "Fonts, pictures, libraries");
         WindowButtons.License(UiFactory.At("Licences Button", licences, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(170, 56)));
         return root;
     }
 
-    /// <summary>One of the body's three rows, counted from the bottom (0) up, with its label between an icon and a control.</summary>
+    /// <summary>One of the body's four rows, counted from the bottom (0) up, with its label between an icon and a control.</summary>
     private static RectTransform Row(RectTransform body, string name, float third, string label)
     {
-        var row = UiFactory.Rect(name, body, new Vector2(0, third / 3), new Vector2(1, (third + 1) / 3), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var row = UiFactory.Rect(name, body, new Vector2(0, third / Rows), new Vector2(1, (third + 1) / Rows), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var text = UiFactory.Rect("Label", row, Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(-208, 0));
         UiFactory.Label(text, label, 26, UiFactory.Ink, TextAnchor.MiddleLeft);
         return row;

@@ -44,6 +44,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
     public StageLoadFailure? Failure => _Failure.Value;
 
+    /// <summary>Unfinished work kept for the stages it opens, laid over the fresh page before the load ends.</summary>
+    [Inject(Optional = true)]
+    public IKeptPictureOpening? KeptPictures { get; set; }
+
     public List<IDisposable> ListDisposable { get; } = new();
 
     public Observable<StageLoadFailure?> OnChangeFailureAsObservable() => _Failure;
@@ -79,6 +83,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _loading = load;
         overtaken?.Abandon();
         _Failure.Value = null;
+        var kept = KeptPictures?.Begin(stage);
 
         Texture2D? baseTexture = null, lineTexture = null;
         StageObject? stageObject = null;
@@ -139,9 +144,15 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             stageObject.CreateGroupTexture(groupColors);
             if (load.IsAbandoned) return;
+            if (kept != null)
+            {
+                await kept.MatchAsync(stageObject);
+                if (load.IsAbandoned) return;
+            }
 
             published = true;
             Publish(stage, stageObject, baseTexture, lineTexture);
+            ApplyKept(kept, stageObject);
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
         }
         finally
@@ -156,6 +167,20 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             if (_loading == load) _loading = null;
             load.End();
+        }
+    }
+
+    // Kept work that cannot be laid back leaves the fresh page on screen; the picture still plays.
+    private static void ApplyKept(KeptPictureOpen? kept, StageObject stageObject)
+    {
+        if (kept == null) return;
+        try
+        {
+            kept.Apply(stageObject);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back: {e.Message}");
         }
     }
 
