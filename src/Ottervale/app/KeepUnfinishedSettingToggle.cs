@@ -3,7 +3,7 @@ namespace Ottervale;
 /// <summary>Binds a toggle to "Keep unfinished pictures" both ways.</summary>
 public sealed class KeepUnfinishedSettingToggle : Component
 {
-    [Inject] public IKeepUnfinishedSetting Setting = null!;
+    [Inject(Optional = true)] public IKeepUnfinishedSetting? Setting;
     private Toggle? _Toggle;
 
     public Toggle Toggle => this.GetComponentInstance(ref _Toggle)!;
@@ -11,7 +11,9 @@ public sealed class KeepUnfinishedSettingToggle : Component
     /// <summary>Run once after injection by the screen that hosts the toggle.</summary>
     public void Initialize()
     {
-        Toggle.OnValueChangedAsObservable().Subscribe(v => Setting.KeepUnfinished = v).AddTo(this);
-        Setting.OnChangeKeepUnfinishedAsObservable().Subscribe(v => Toggle.IsOn = v).AddTo(this);
+        if (Setting == null) return;
+        var setting = Setting;
+        Toggle.OnValueChangedAsObservable().Subscribe(v => setting.KeepUnfinished = v).AddTo(this);
+        setting.OnChangeKeepUnfinishedAsObservable().Subscribe(v => Toggle.IsOn = v).AddTo(this);
     }
 }

@@ -3,12 +3,13 @@ namespace Ottervale.Scratch;
 /// <summary>
 /// A mask's cover as one byte per pixel (bottom row first, 255 fully covered, 0 revealed), read from and written
 /// back into its render target exactly, so what is kept of a mask never depends on the target's pixel format.
-/// Today's masks hold the cover in their alpha channel under the layer's colour, which every pixel shares.
-/// Main thread only.
+/// Today's masks hold the cover in their alpha channel under the layer's colour, which every pixel shares. Writing
+/// comes in two steps so the pixel work can run on a worker: <see cref="Stage"/> (any thread) builds the target's
+/// pixels, <see cref="Upload"/> (main thread) puts them on the device.
 /// </summary>
 public static class MaskCover
 {
-    /// <summary>The target's cover, read back from the device.</summary>
+    /// <summary>The target's cover, read back from the device. Main thread.</summary>
     public static byte[] Read(RenderTexture target)
     {
         var copy = GraphicsDevice.Current.ReadBack(target);
@@ -27,19 +28,30 @@ public static class MaskCover
 
     /// <summary>
     /// Replaces the target's cover with <paramref name="cover"/> (one byte per pixel of the target), keeping the
-    /// layer's colour the target already holds.
+    /// layer's colour the target already holds. Main thread; it waits for the device to tell the colour.
     /// </summary>
     public static void Write(RenderTexture target, ReadOnlySpan<byte> cover)
     {
-        var count = target.Width * target.Height;
-        if (cover.Length != count)
-            throw new ArgumentException($"a cover of {cover.Length} bytes does not fit a {target.Width}x{target.Height} mask", nameof(cover));
-        var colour = LayerColour(target);
-        var staging = new Texture2D(target.Width, target.Height, TextureFormat.RGBA32) { Name = target.Name + " (cover)" };
+        CheckSize(target, cover.Length);
+        Upload(target, Stage(cover, LayerColour(target)));
+    }
+
+    /// <summary>The pixels a mask of the layer colour <paramref name="colour"/> holds for <paramref name="cover"/>. Any thread.</summary>
+    public static Color32[] Stage(ReadOnlySpan<byte> cover, Color32 colour)
+    {
+        var pixels = GC.AllocateUninitializedArray<Color32>(cover.Length);
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = colour with { A = cover[i] };
+        return pixels;
+    }
+
+    /// <summary>Puts pixels made by <see cref="Stage"/> into the target on the device, in command order. Main thread.</summary>
+    public static void Upload(RenderTexture target, Color32[] staged)
+    {
+        CheckSize(target, staged.Length);
+        var staging = Texture2D.FromPixelData(target.Width, target.Height, TextureFormat.RGBA32, staged);
+        staging.Name = target.Name + " (cover)";
         try
         {
-            var pixels = staging.GetPixelData<Color32>();
-            for (var i = 0; i < count; i++) pixels[i] = colour with { A = cover[i] };
             staging.Apply(updateMipmaps: false);
             GraphicsDevice.Current.Copy(staging, target);
         }
@@ -47,6 +59,12 @@ public static class MaskCover
         {
             staging.Destroy();
         }
+    }
+
+    private static void CheckSize(RenderTexture target, int length)
+    {
+        if (length != target.Width * target.Height)
+            throw new ArgumentException($"a cover of {length} pixels does not fit a {target.Width}x{target.Height} mask");
     }
 
     // Every pixel of a mask carries its layer's colour (the initial render writes it everywhere and stamps change

@@ -30,6 +30,9 @@ public sealed class KeptPicture
 
     public required int PlaneChecked { get; init; }
 
+    /// <summary>The picture's fresh page, which the file stores the work as a difference from.</summary>
+    public required KeptReference Reference { get; init; }
+
     /// <summary>The card's rendering, made on first use (on the writer's worker, not while the player waits).</summary>
     public required Lazy<KeptThumbnail> ThumbnailSource { get; init; }
 

@@ -15,7 +15,8 @@ namespace Ottervale;
 /// <item>the stage ID as UTF-8;</item>
 /// <item>the thumbnail section: its RGBA pixels, deflated (read alone by the cards);</item>
 /// <item>the work section, deflated: the line cover, the plane cover (one byte per mask pixel each), then the line
-/// and the plane grid as bits (1 = a check point still covered, least significant bit first).</item>
+/// and the plane grid as bits (least significant bit first), each exclusive-ored with the picture's fresh page
+/// (<see cref="KeptReference"/>), so whatever the player has not touched is zeros.</item>
 /// </list>
 /// Every size is checked against fixed limits before anything is allocated, so a damaged file can neither make the
 /// reader allocate without bound nor pass as another picture's work.
@@ -31,13 +32,15 @@ public static class KeptPictureFile
     private static ReadOnlySpan<byte> Magic => "OVKP"u8;
     private const int DigestOffset = 72;
 
-    public static byte[] Encode(KeptPicture p, CompressionLevel level = CompressionLevel.Fastest)
+    public static byte[] Encode(KeptPicture p, CompressionLevel level = CompressionLevel.Optimal)
     {
         Check(p);
         var id = Encoding.UTF8.GetBytes(p.StageId);
         if (id.Length is 0 or > MaxIdBytes) throw new ArgumentException("the stage ID is empty or too long", nameof(p));
         var thumbnail = Deflate(level, MemoryMarshal.AsBytes(p.Thumbnail.Pixels.AsSpan()));
-        var work = Deflate(level, p.LineCover, p.PlaneCover, Bits(p.LinePoints), Bits(p.PlanePoints));
+        var r = p.Reference;
+        var work = Deflate(level, Xor(p.LineCover, r.LineCover), Xor(p.PlaneCover, r.PlaneCover),
+            Bits(p.LinePoints, r.LinePoints), Bits(p.PlanePoints, r.PlanePoints));
 
         var file = new byte[HeaderLength + id.Length + thumbnail.Length + work.Length];
         var h = file.AsSpan();
@@ -65,17 +68,20 @@ public static class KeptPictureFile
     }
 
     /// <summary>The work in <paramref name="file"/>; throws <see cref="InvalidDataException"/> saying what is wrong with it.</summary>
-    public static KeptPicture Decode(ReadOnlySpan<byte> file, string expectedStageId)
+    public static KeptPicture Decode(ReadOnlySpan<byte> file, string expectedStageId, KeptReference reference)
     {
         var head = ReadHeader(file, expectedStageId);
+        if (reference.LineCover.Length != head.MaskSize.X * head.MaskSize.Y || reference.LinePoints.Length != head.LineSize.X * head.LineSize.Y
+            || reference.PlanePoints.Length != head.PlaneSize.X * head.PlaneSize.Y)
+            throw new InvalidDataException($"it was kept on a {head.MaskSize.X}x{head.MaskSize.Y} picture with other grids than this one's");
         var work = Inflate(file.Slice(head.WorkOffset, head.WorkLength), head.WorkBytes, "work");
         var masks = head.MaskSize.X * head.MaskSize.Y;
         var lineCells = head.LineSize.X * head.LineSize.Y;
         var planeCells = head.PlaneSize.X * head.PlaneSize.Y;
-        var line = work.AsSpan(0, masks).ToArray();
-        var plane = work.AsSpan(masks, masks).ToArray();
-        var linePoints = Unbits(work.AsSpan(2 * masks, BitBytes(lineCells)), lineCells);
-        var planePoints = Unbits(work.AsSpan(2 * masks + BitBytes(lineCells), BitBytes(planeCells)), planeCells);
+        var line = Xor(work.AsSpan(0, masks), reference.LineCover);
+        var plane = Xor(work.AsSpan(masks, masks), reference.PlaneCover);
+        var linePoints = Unbits(work.AsSpan(2 * masks, BitBytes(lineCells)), reference.LinePoints);
+        var planePoints = Unbits(work.AsSpan(2 * masks + BitBytes(lineCells), BitBytes(planeCells)), reference.PlanePoints);
         return new KeptPicture
         {
             StageId = expectedStageId,
@@ -89,6 +95,7 @@ public static class KeptPictureFile
             PlaneGridSize = head.PlaneSize,
             PlanePoints = planePoints,
             PlaneChecked = head.PlaneChecked,
+            Reference = reference,
             ThumbnailSource = new Lazy<KeptThumbnail>(Thumbnail(file, head)),
         };
     }
@@ -211,18 +218,31 @@ public static class KeptPictureFile
 
     private static int BitBytes(int count) => (count + 7) / 8;
 
-    private static byte[] Bits(bool[] values)
+    private static byte[] Xor(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
+        if (a.Length != b.Length) throw new ArgumentException("a cover and its fresh page differ in size");
+        var result = GC.AllocateUninitializedArray<byte>(a.Length);
+        var i = 0;
+        var width = System.Numerics.Vector<byte>.Count;
+        for (; i + width <= a.Length; i += width)
+            (new System.Numerics.Vector<byte>(a[i..]) ^ new System.Numerics.Vector<byte>(b[i..])).CopyTo(result.AsSpan(i));
+        for (; i < a.Length; i++) result[i] = (byte)(a[i] ^ b[i]);
+        return result;
+    }
+
+    private static byte[] Bits(bool[] values, bool[] reference)
+    {
+        if (values.Length != reference.Length) throw new ArgumentException("a grid and its fresh page differ in size");
         var bits = new byte[BitBytes(values.Length)];
         for (var i = 0; i < values.Length; i++)
-            if (values[i]) bits[i >> 3] |= (byte)(1 << (i & 7));
+            if (values[i] != reference[i]) bits[i >> 3] |= (byte)(1 << (i & 7));
         return bits;
     }
 
-    private static bool[] Unbits(ReadOnlySpan<byte> bits, int count)
+    private static bool[] Unbits(ReadOnlySpan<byte> bits, bool[] reference)
     {
-        var values = new bool[count];
-        for (var i = 0; i < count; i++) values[i] = (bits[i >> 3] & (1 << (i & 7))) != 0;
+        var values = new bool[reference.Length];
+        for (var i = 0; i < values.Length; i++) values[i] = reference[i] != ((bits[i >> 3] & (1 << (i & 7))) != 0);
         return values;
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Ottervale.Scratch;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     private StageList.Stage? _shown;
     private StageObject? _shownObject;
     private ulong _fingerprint;
+    private KeptReference? _reference;
     private bool _changed;
     private bool _disposed;
 
@@ -62,8 +65,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     /// <summary>Starts reading the stage's kept work on a worker; the loader waits for it only once the stage is parsed.</summary>
     public KeptPictureOpen Begin(StageList.Stage stage)
     {
-        var read = _setting.KeepUnfinished ? Task.Run(() => _store.Read(stage.ID)) : null;
-        return new KeptPictureOpen(this, stage, read, _settings.GeneralSetting.ImageSize, _store);
+        return new KeptPictureOpen(this, stage, _setting.KeepUnfinished, _settings.GeneralSetting.ImageSize, _store, LayerColours());
     }
 
     /// <summary>The stage is published with its fresh page: lay its kept work over it (main thread).</summary>
@@ -72,11 +74,16 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         _shown = open.Stage;
         _shownObject = stageObject;
         _fingerprint = open.Fingerprint;
+        _reference = open.Reference;
         _changed = false;
         if (open.Work is not { } work || !_setting.KeepUnfinished) return;
-        if (!_renders.Line.WriteCover(work.LineCover) || !_renders.Plane.WriteCover(work.PlaneCover)) return;
+        var started = Stopwatch.GetTimestamp();
+        if (_renders.Line.RenderTexture is not { IsDestroyed: false } line || _renders.Plane.RenderTexture is not { IsDestroyed: false } plane) return;
+        MaskCover.Upload(line, open.LinePixels!);
+        MaskCover.Upload(plane, open.PlanePixels!);
         Restore(_grids.Line, open.LinePoints!, work.LineChecked);
         Restore(_grids.Plane, open.PlanePoints!, work.PlaneChecked);
+        Log.Info($"The kept work on stage {open.Stage.ID} was laid back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms.");
     }
 
     private static void Restore(CheckPoint grid, bool[] points, int countChecked)
@@ -88,16 +95,16 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     /// <summary>Keeps the shown picture's work if this visit changed it and the setting is on.</summary>
     public void Leave()
     {
-        if (_shown is not { } stage || _shownObject == null || !_changed) return;
+        if (_shown is not { } stage || _shownObject == null || _reference is not { } reference || !_changed) return;
         _changed = false;
         if (!_setting.KeepUnfinished) return;
+        var started = Stopwatch.GetTimestamp();
         var line = _renders.Line.ReadCover();
         var plane = _renders.Plane.ReadCover();
         if (line == null || plane == null) return;
         var size = _settings.GeneralSetting.ImageSize;
         if (line.Length != size.X * size.Y || plane.Length != line.Length) return;
-        var lineColour = (Color32)_settings.StageSetting.Line.DrawColor;
-        var planeColour = (Color32)_settings.StageSetting.Plane.DrawColor;
+        var (lineColour, planeColour) = LayerColours();
         var finishedPath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.ThumbnailFinishPath);
         // A picture with every check point revealed keeps no rendering: its card shows the finished colours as today.
         var finished = _grids.Line.CountChecked == _grids.Line.CountTotal && _grids.Plane.CountChecked == _grids.Plane.CountTotal;
@@ -114,12 +121,14 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
             PlaneGridSize = _grids.Plane.Size,
             PlanePoints = (bool[])_grids.Plane.Points.Clone(),
             PlaneChecked = _grids.Plane.CountChecked,
+            Reference = reference,
             ThumbnailSource = finished
                 ? new Lazy<KeptThumbnail>(KeptThumbnail.None)
                 : new Lazy<KeptThumbnail>(
                     () => KeptThumbnailComposer.Compose(line, plane, size, lineColour, planeColour, Finished(finishedPath)),
                     LazyThreadSafetyMode.ExecutionAndPublication),
         });
+        Log.Info($"The work on stage {stage.ID} was read back for keeping in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms.");
     }
 
     /// <summary>
@@ -137,6 +146,9 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         _changed = false;
         Log.Info($"Stage {stage.ID} starts again on a fresh page.");
     }
+
+    private (Color32 Line, Color32 Plane) LayerColours() =>
+        (_settings.StageSetting.Line.DrawColor, _settings.StageSetting.Plane.DrawColor);
 
     // The card's colours under the cover; a missing finished thumbnail leaves plain paper.
     private static DecodedImage Finished(string? path)

@@ -7,12 +7,16 @@ namespace Ottervale.Scratch;
 public sealed class KeptPictureOpen
 {
     private readonly KeptPictureKeeper _keeper;
-    private readonly Task<KeptPicture?>? _read;
+    private readonly bool _read;
     private readonly Vector2Int _imageSize;
     private readonly KeptPictureStore _store;
 
-    internal KeptPictureOpen(KeptPictureKeeper keeper, StageList.Stage stage, Task<KeptPicture?>? read, Vector2Int imageSize, KeptPictureStore store)
+    private readonly (Color32 Line, Color32 Plane) _colours;
+
+    internal KeptPictureOpen(KeptPictureKeeper keeper, StageList.Stage stage, bool read, Vector2Int imageSize, KeptPictureStore store,
+        (Color32 Line, Color32 Plane) colours)
     {
+        _colours = colours;
         _keeper = keeper;
         Stage = stage;
         _read = read;
@@ -27,23 +31,35 @@ public sealed class KeptPictureOpen
 
     public ulong Fingerprint { get; private set; }
 
+    /// <summary>The picture's fresh page, which work kept on it is stored against.</summary>
+    public KeptReference? Reference { get; private set; }
+
     /// <summary>The live grids' own copies of the kept grids (the kept work may still be waiting for its write).</summary>
     internal bool[]? LinePoints { get; private set; }
 
     internal bool[]? PlanePoints { get; private set; }
 
+    /// <summary>Both masks' pixels for the work, made on the worker so the main thread only uploads them.</summary>
+    internal Color32[]? LinePixels { get; private set; }
+
+    internal Color32[]? PlanePixels { get; private set; }
+
     /// <summary>Reads and checks the kept work against the parsed stage, off the main thread.</summary>
     public async Task MatchAsync(StageObject parsed)
     {
-        var read = _read;
-        await Task.Run(async () =>
+        var lineArt = parsed.LineSprite?.Texture as Texture2D;
+        if (lineArt is not { IsReadable: true }) return;
+        // The line art's CPU pixels stay untouched while the loader waits here, so the worker reads them in place.
+        await Task.Run(() =>
         {
-            Fingerprint = StageFingerprint.Of(parsed);
-            if (read == null) return;
+            var reference = KeptReference.Of(parsed, lineArt.GetPixelData<Color32>());
+            Reference = reference;
+            Fingerprint = StageFingerprint.Of(parsed, reference);
+            if (!_read) return;
             KeptPicture? work;
             try
             {
-                work = await read.ConfigureAwait(false);
+                work = _store.Read(Stage.ID, reference);
             }
             catch (Exception e)
             {
@@ -58,6 +74,8 @@ public sealed class KeptPictureOpen
             }
             LinePoints = (bool[])work.LinePoints.Clone();
             PlanePoints = (bool[])work.PlanePoints.Clone();
+            LinePixels = MaskCover.Stage(work.LineCover, _colours.Line);
+            PlanePixels = MaskCover.Stage(work.PlaneCover, _colours.Plane);
             Work = work;
         }).ConfigureAwait(true);
     }

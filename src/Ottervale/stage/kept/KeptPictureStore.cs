@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace Ottervale;
@@ -81,12 +82,15 @@ public sealed class KeptPictureStore : IDisposable
         catch (AggregateException e) { Log.Exception(e.InnerException ?? e); }
     }
 
-    /// <summary>The stage's work, or null when there is none or its file cannot be read (then moved aside). Any thread.</summary>
-    public KeptPicture? Read(string stageId)
+    /// <summary>
+    /// The stage's work laid over its fresh page <paramref name="reference"/>, or null when there is none or its file
+    /// cannot be read (then moved aside). Any thread.
+    /// </summary>
+    public KeptPicture? Read(string stageId, KeptReference reference)
     {
         lock (_gate)
             if (_pending.TryGetValue(stageId, out var pending)) return pending;
-        return ReadFile(stageId, bytes => KeptPictureFile.Decode(bytes, stageId));
+        return ReadFile(stageId, bytes => KeptPictureFile.Decode(bytes, stageId, reference));
     }
 
     /// <summary>Only the card's rendering of the stage's work, or null. Any thread.</summary>
@@ -178,10 +182,12 @@ public sealed class KeptPictureStore : IDisposable
 
     private void Write(KeptPicture picture)
     {
+        var started = Stopwatch.GetTimestamp();
         var bytes = KeptPictureFile.Encode(picture);
         var path = PathOf(picture.StageId);
         WriteFile(path, bytes);
         KeepFolderBounded(path);
+        Log.Info($"The kept picture {Path.GetFileName(path)} was written on a worker: {bytes.Length} bytes in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms.");
     }
 
     /// <summary>Lets go of the pictures left longest ago while the folder holds more than <see cref="MaxFolderBytes"/>.</summary>
