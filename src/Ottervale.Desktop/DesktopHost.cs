@@ -101,6 +101,8 @@ public sealed class DesktopHost
         HouseAdNetwork.Configure(_options.Ads);
         // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
         RuntimeInitializer.InitializeBeforeSceneLoad();
+        // The help opens by itself for a player only: replayed strokes and screenshots see the screen as it was.
+        Ottervale.Scratch.HelpOverlay.OpensByItself = script == null && _options.ScreenshotPath == null;
         GameBoot.Start(loop, _options.Scene, _options.Stage, settings);
 
         var clock = Stopwatch.StartNew();
