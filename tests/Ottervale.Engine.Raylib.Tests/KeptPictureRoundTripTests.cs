@@ -79,12 +79,28 @@ public sealed class KeptPictureRoundTripTests(GpuFixture gpu)
                 }
                 // The run ended as a closed window ends it: the work is on the disk.
                 Assert.True(File.Exists(Path.Combine(dataDir, KeptPictureStore.FolderName, StageId + KeptPictureStore.Extension)));
+                KeptReference? page = null;
                 using (var restarted = new PlayRun(device, StageId, keepUnfinished: true, dataDir: dataDir))
                 {
                     restarted.WaitForStage();
                     var again = restarted.DumpMasks();
                     Assert.Equal(left.Line, again.Line);
                     Assert.Equal(left.Plane, again.Plane);
+                    Assert.Equal(counts, Counts());
+                    var lineArt = (Texture2D)restarted.Stage.LineSprite!.Texture;
+                    page = KeptReference.Of(restarted.Stage, lineArt.GetPixelData<Color32>());
+                }
+                // Both forms the covers are stored in come back the same: the one read while the picture parses too.
+                var path = Path.Combine(dataDir, KeptPictureStore.FolderName, StageId + KeptPictureStore.Extension);
+                foreach (var leftNeighbour in new[] { true, false })
+                {
+                    var kept = KeptPictureFile.Decode(File.ReadAllBytes(path), StageId, page);
+                    File.WriteAllBytes(path, KeptPictureFile.Encode(kept, leftNeighbour: leftNeighbour));
+                    using var reread = new PlayRun(device, StageId, keepUnfinished: true, dataDir: dataDir);
+                    reread.WaitForStage();
+                    var masks = reread.DumpMasks();
+                    Assert.Equal(left.Line, masks.Line);
+                    Assert.Equal(left.Plane, masks.Plane);
                     Assert.Equal(counts, Counts());
                 }
             }

@@ -48,16 +48,28 @@ public static class MaskCover
     public static void Upload(RenderTexture target, Color32[] staged)
     {
         CheckSize(target, staged.Length);
-        var staging = Texture2D.FromPixelData(target.Width, target.Height, TextureFormat.RGBA32, staged);
-        staging.Name = target.Name + " (cover)";
+        Put(target, Prepare(new Vector2Int(target.Width, target.Height), staged));
+    }
+
+    /// <summary>A device texture holding pixels made by <see cref="Stage"/>, to be put into a mask later (<see cref="Put"/>). Main thread.</summary>
+    public static Texture2D Prepare(Vector2Int size, Color32[] staged)
+    {
+        var staging = Texture2D.FromPixelData(size.X, size.Y, TextureFormat.RGBA32, staged);
+        staging.Name = "Mask cover";
+        staging.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+        return staging;
+    }
+
+    /// <summary>Copies a prepared cover into the target on the device and lets go of it. Main thread.</summary>
+    public static void Put(RenderTexture target, Texture2D prepared)
+    {
         try
         {
-            staging.Apply(updateMipmaps: false);
-            GraphicsDevice.Current.Copy(staging, target);
+            GraphicsDevice.Current.Copy(prepared, target);
         }
         finally
         {
-            staging.Destroy();
+            prepared.Destroy();
         }
     }
 

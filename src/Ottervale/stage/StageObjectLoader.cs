@@ -159,6 +159,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         {
             if (!published)
             {
+                kept?.Discard();
                 // A parse this load no longer waits for gives its colour buffer back when it ends.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();

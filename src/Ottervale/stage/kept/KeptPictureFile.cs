@@ -15,8 +15,11 @@ namespace Ottervale;
 /// <item>the stage ID as UTF-8;</item>
 /// <item>the thumbnail section: its RGBA pixels, deflated (read alone by the cards);</item>
 /// <item>the work section, deflated: the line cover, the plane cover (one byte per mask pixel each), then the line
-/// and the plane grid as bits (least significant bit first), each exclusive-ored with the picture's fresh page
-/// (<see cref="KeptReference"/>), so whatever the player has not touched is zeros.</item>
+/// and the plane grid as bits (least significant bit first). The grids are exclusive-ored with the picture's fresh
+/// page (<see cref="KeptReference"/>), so whatever the player has not touched is zeros; the covers are stored in
+/// whichever of two forms comes out smaller, named by the header's byte 6: exclusive-ored with the fresh page (little
+/// touched pictures) or as each pixel's difference from its left neighbour (much scratched ones, whose soft stroke
+/// edges vary smoothly).</item>
 /// </list>
 /// Every size is checked against fixed limits before anything is allocated, so a damaged file can neither make the
 /// reader allocate without bound nor pass as another picture's work.
@@ -32,20 +35,26 @@ public static class KeptPictureFile
     private static ReadOnlySpan<byte> Magic => "OVKP"u8;
     private const int DigestOffset = 72;
 
-    public static byte[] Encode(KeptPicture p, CompressionLevel level = CompressionLevel.Optimal)
+    /// <summary>The file of <paramref name="p"/>; <paramref name="leftNeighbour"/> forces one form of the covers (tests), else the smaller is kept.</summary>
+    public static byte[] Encode(KeptPicture p, CompressionLevel level = CompressionLevel.Optimal, bool? leftNeighbour = null)
     {
         Check(p);
         var id = Encoding.UTF8.GetBytes(p.StageId);
         if (id.Length is 0 or > MaxIdBytes) throw new ArgumentException("the stage ID is empty or too long", nameof(p));
         var thumbnail = Deflate(level, MemoryMarshal.AsBytes(p.Thumbnail.Pixels.AsSpan()));
         var r = p.Reference;
-        var work = Deflate(level, Xor(p.LineCover, r.LineCover), Xor(p.PlaneCover, r.PlaneCover),
-            Bits(p.LinePoints, r.LinePoints), Bits(p.PlanePoints, r.PlanePoints));
+        var lineBits = Bits(p.LinePoints, r.LinePoints);
+        var planeBits = Bits(p.PlanePoints, r.PlanePoints);
+        var work = leftNeighbour == true ? [] : Deflate(level, Xor(p.LineCover, r.LineCover), Xor(p.PlaneCover, r.PlaneCover), lineBits, planeBits);
+        var form = CoverForm.FreshPage;
+        var rows = leftNeighbour == false ? [] : Deflate(level, LeftDelta(p.LineCover, p.MaskSize.X), LeftDelta(p.PlaneCover, p.MaskSize.X), lineBits, planeBits);
+        if (leftNeighbour == true || (leftNeighbour == null && rows.Length < work.Length)) (work, form) = (rows, CoverForm.LeftNeighbour);
 
         var file = new byte[HeaderLength + id.Length + thumbnail.Length + work.Length];
         var h = file.AsSpan();
         Magic.CopyTo(h);
         BinaryPrimitives.WriteUInt16LittleEndian(h[4..], Version);
+        h[6] = (byte)form;
         Int(h, 8, p.MaskSize.X);
         Int(h, 12, p.MaskSize.Y);
         Int(h, 16, p.LineGridSize.X);
@@ -68,23 +77,65 @@ public static class KeptPictureFile
     }
 
     /// <summary>The work in <paramref name="file"/>; throws <see cref="InvalidDataException"/> saying what is wrong with it.</summary>
-    public static KeptPicture Decode(ReadOnlySpan<byte> file, string expectedStageId, KeptReference reference)
+    public static KeptPicture Decode(byte[] file, string expectedStageId, KeptReference reference) =>
+        Finish(Unpack(file, expectedStageId), reference);
+
+    /// <summary>
+    /// A file checked whole (header, digest, stage) with its work section inflated: the part of reading that does
+    /// not need the picture, so it runs while the picture still loads.
+    /// </summary>
+    public sealed class Unpacked
+    {
+        internal Unpacked(byte[] file, Header head, byte[] work) => (File, Head, Work) = (file, head, work);
+
+        internal byte[] File { get; }
+        internal Header Head { get; }
+        internal byte[] Work { get; }
+        public string StageId { get; internal init; } = "";
+    }
+
+    public static Unpacked Unpack(byte[] file, string expectedStageId)
     {
         var head = ReadHeader(file, expectedStageId);
+        return new Unpacked(file, head, Inflate(file.AsSpan(head.WorkOffset, head.WorkLength), head.WorkBytes, "work")) { StageId = expectedStageId };
+    }
+
+    /// <summary>Both covers of an unpacked file when they do not depend on the fresh page (stored against the left neighbour); else null.</summary>
+    public static (byte[] Line, byte[] Plane)? CoversOf(Unpacked unpacked)
+    {
+        var head = unpacked.Head;
+        if (head.Form != CoverForm.LeftNeighbour) return null;
+        var masks = head.MaskSize.X * head.MaskSize.Y;
+        byte[] line = [], plane = [];
+        Parallel.Invoke(
+            () => line = UndoLeftDelta(unpacked.Work.AsSpan(0, masks), head.MaskSize.X),
+            () => plane = UndoLeftDelta(unpacked.Work.AsSpan(masks, masks), head.MaskSize.X));
+        return (line, plane);
+    }
+
+    /// <summary>Lays an unpacked file's work over the picture's fresh page; throws <see cref="InvalidDataException"/> when it was kept on another.</summary>
+    public static KeptPicture Finish(Unpacked unpacked, KeptReference reference)
+    {
+        var head = unpacked.Head;
+        var work = unpacked.Work;
         if (reference.LineCover.Length != head.MaskSize.X * head.MaskSize.Y || reference.LinePoints.Length != head.LineSize.X * head.LineSize.Y
             || reference.PlanePoints.Length != head.PlaneSize.X * head.PlaneSize.Y)
             throw new InvalidDataException($"it was kept on a {head.MaskSize.X}x{head.MaskSize.Y} picture with other grids than this one's");
-        var work = Inflate(file.Slice(head.WorkOffset, head.WorkLength), head.WorkBytes, "work");
         var masks = head.MaskSize.X * head.MaskSize.Y;
         var lineCells = head.LineSize.X * head.LineSize.Y;
         var planeCells = head.PlaneSize.X * head.PlaneSize.Y;
-        var line = Xor(work.AsSpan(0, masks), reference.LineCover);
-        var plane = Xor(work.AsSpan(masks, masks), reference.PlaneCover);
-        var linePoints = Unbits(work.AsSpan(2 * masks, BitBytes(lineCells)), reference.LinePoints);
-        var planePoints = Unbits(work.AsSpan(2 * masks + BitBytes(lineCells), BitBytes(planeCells)), reference.PlanePoints);
+        var leftNeighbour = head.Form == CoverForm.LeftNeighbour;
+        byte[] line = [], plane = [];
+        bool[] linePoints = [], planePoints = [];
+        Parallel.Invoke(
+            () => line = leftNeighbour ? UndoLeftDelta(work.AsSpan(0, masks), head.MaskSize.X) : Xor(work.AsSpan(0, masks), reference.LineCover),
+            () => plane = leftNeighbour ? UndoLeftDelta(work.AsSpan(masks, masks), head.MaskSize.X) : Xor(work.AsSpan(masks, masks), reference.PlaneCover),
+            () => linePoints = Unbits(work.AsSpan(2 * masks, BitBytes(lineCells)), reference.LinePoints),
+            () => planePoints = Unbits(work.AsSpan(2 * masks + BitBytes(lineCells), BitBytes(planeCells)), reference.PlanePoints));
+        var file = unpacked.File;
         return new KeptPicture
         {
-            StageId = expectedStageId,
+            StageId = unpacked.StageId,
             Fingerprint = head.Fingerprint,
             MaskSize = head.MaskSize,
             LineCover = line,
@@ -96,7 +147,7 @@ public static class KeptPictureFile
             PlanePoints = planePoints,
             PlaneChecked = head.PlaneChecked,
             Reference = reference,
-            ThumbnailSource = new Lazy<KeptThumbnail>(Thumbnail(file, head)),
+            ThumbnailSource = new Lazy<KeptThumbnail>(() => Thumbnail(file, head), LazyThreadSafetyMode.ExecutionAndPublication),
         };
     }
 
@@ -111,8 +162,14 @@ public static class KeptPictureFile
         return new KeptThumbnail(head.ThumbnailSize.X, head.ThumbnailSize.Y, MemoryMarshal.Cast<byte, Color32>(bytes).ToArray());
     }
 
-    private readonly record struct Header(
-        Vector2Int MaskSize, Vector2Int LineSize, Vector2Int PlaneSize, int LineChecked, int PlaneChecked, ulong Fingerprint,
+    internal enum CoverForm : byte
+    {
+        FreshPage = 0,
+        LeftNeighbour = 1,
+    }
+
+    internal readonly record struct Header(
+        CoverForm Form, Vector2Int MaskSize, Vector2Int LineSize, Vector2Int PlaneSize, int LineChecked, int PlaneChecked, ulong Fingerprint,
         Vector2Int ThumbnailSize, int ThumbnailOffset, int ThumbnailLength, int WorkOffset, int WorkLength)
     {
         public int WorkBytes => 2 * MaskSize.X * MaskSize.Y + BitBytes(LineSize.X * LineSize.Y) + BitBytes(PlaneSize.X * PlaneSize.Y);
@@ -124,6 +181,7 @@ public static class KeptPictureFile
         if (!file[..4].SequenceEqual(Magic)) throw new InvalidDataException("the file is not a kept picture");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
         if (version != Version) throw new InvalidDataException($"the file has format version {version}, not {Version}");
+        if (file[6] > (byte)CoverForm.LeftNeighbour || file[7] != 0) throw new InvalidDataException($"the file's cover form {file[6]} is unknown");
         var mask = Size(file, 8, MaxSide, "mask");
         var line = Size(file, 16, MaxSide, "line grid");
         var plane = Size(file, 24, MaxSide, "plane grid");
@@ -144,7 +202,7 @@ public static class KeptPictureFile
         int lineChecked = Int(file, 32), planeChecked = Int(file, 36);
         if (lineChecked < 0 || planeChecked < 0) throw new InvalidDataException("a checked count is negative");
         var thumbOffset = HeaderLength + idLength;
-        return new Header(mask, line, plane, lineChecked, planeChecked, BinaryPrimitives.ReadUInt64LittleEndian(file[40..]),
+        return new Header((CoverForm)file[6], mask, line, plane, lineChecked, planeChecked, BinaryPrimitives.ReadUInt64LittleEndian(file[40..]),
             thumb, thumbOffset, thumbLength, thumbOffset + thumbLength, workLength);
     }
 
@@ -227,6 +285,28 @@ public static class KeptPictureFile
         for (; i + width <= a.Length; i += width)
             (new System.Numerics.Vector<byte>(a[i..]) ^ new System.Numerics.Vector<byte>(b[i..])).CopyTo(result.AsSpan(i));
         for (; i < a.Length; i++) result[i] = (byte)(a[i] ^ b[i]);
+        return result;
+    }
+
+    private static byte[] LeftDelta(byte[] cover, int width)
+    {
+        var result = GC.AllocateUninitializedArray<byte>(cover.Length);
+        for (var row = 0; row < cover.Length; row += width)
+        {
+            result[row] = cover[row];
+            for (var i = row + 1; i < row + width; i++) result[i] = (byte)(cover[i] - cover[i - 1]);
+        }
+        return result;
+    }
+
+    private static byte[] UndoLeftDelta(ReadOnlySpan<byte> deltas, int width)
+    {
+        var result = GC.AllocateUninitializedArray<byte>(deltas.Length);
+        for (var row = 0; row < deltas.Length; row += width)
+        {
+            result[row] = deltas[row];
+            for (var i = row + 1; i < row + width; i++) result[i] = (byte)(result[i - 1] + deltas[i]);
+        }
         return result;
     }
 

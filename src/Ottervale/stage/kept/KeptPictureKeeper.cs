@@ -79,8 +79,16 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         if (open.Work is not { } work || !_setting.KeepUnfinished) return;
         var started = Stopwatch.GetTimestamp();
         if (_renders.Line.RenderTexture is not { IsDestroyed: false } line || _renders.Plane.RenderTexture is not { IsDestroyed: false } plane) return;
-        MaskCover.Upload(line, open.LinePixels!);
-        MaskCover.Upload(plane, open.PlanePixels!);
+        if (open.TakeStaged() is var (lineReady, planeReady))
+        {
+            MaskCover.Put(line, lineReady);
+            MaskCover.Put(plane, planeReady);
+        }
+        else
+        {
+            MaskCover.Upload(line, open.LinePixels!);
+            MaskCover.Upload(plane, open.PlanePixels!);
+        }
         Restore(_grids.Line, open.LinePoints!, work.LineChecked);
         Restore(_grids.Plane, open.PlanePoints!, work.PlaneChecked);
         Log.Info($"The kept work on stage {open.Stage.ID} was laid back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms.");

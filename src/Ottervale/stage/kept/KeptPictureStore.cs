@@ -86,11 +86,34 @@ public sealed class KeptPictureStore : IDisposable
     /// The stage's work laid over its fresh page <paramref name="reference"/>, or null when there is none or its file
     /// cannot be read (then moved aside). Any thread.
     /// </summary>
-    public KeptPicture? Read(string stageId, KeptReference reference)
+    public KeptPicture? Read(string stageId, KeptReference reference) => Finish(stageId, Fetch(stageId), reference);
+
+    /// <summary>
+    /// What the stage has kept, as far as it can be read without its picture: the work still waiting for its write,
+    /// or its file checked and unpacked; null when there is none or the file cannot be read (then moved aside). Any thread.
+    /// </summary>
+    public (KeptPicture? Pending, KeptPictureFile.Unpacked? File)? Fetch(string stageId)
     {
         lock (_gate)
-            if (_pending.TryGetValue(stageId, out var pending)) return pending;
-        return ReadFile(stageId, bytes => KeptPictureFile.Decode(bytes, stageId, reference));
+            if (_pending.TryGetValue(stageId, out var pending)) return pending == null ? null : (pending, null);
+        var file = ReadFile(stageId, bytes => KeptPictureFile.Unpack(bytes, stageId));
+        return file == null ? null : (null, file);
+    }
+
+    /// <summary>The fetched work laid over the fresh page; work kept on another picture is set aside. Any thread.</summary>
+    public KeptPicture? Finish(string stageId, (KeptPicture? Pending, KeptPictureFile.Unpacked? File)? fetched, KeptReference reference)
+    {
+        if (fetched is not var (pending, file)) return null;
+        if (pending != null) return pending;
+        try
+        {
+            return KeptPictureFile.Finish(file!, reference);
+        }
+        catch (InvalidDataException e)
+        {
+            SetAside(stageId, e.Message);
+            return null;
+        }
     }
 
     /// <summary>Only the card's rendering of the stage's work, or null. Any thread.</summary>
