@@ -27,7 +27,7 @@ public sealed partial class StageScrollCell
         }
         catch (Exception e)
         {
-            Log.Error($"The card of stage {Stage?.ID} cannot show its kept work: {e.Message}");
+            Log.Error($"The card of stage {Stage?.ID} cannot show its kept work.", e);
             return;
         }
         if (thumbnail is not { IsEmpty: false } || token.IsCancellationRequested || !this.IsAlive()) return;

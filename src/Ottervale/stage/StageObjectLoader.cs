@@ -181,7 +181,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back: {e.Message}");
+            Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back.", e);
         }
     }
 

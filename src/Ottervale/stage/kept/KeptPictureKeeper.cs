@@ -167,7 +167,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         }
         catch (Exception e)
         {
-            Log.Error($"The finished thumbnail {path} cannot be read for a kept card: {e.Message}");
+            Log.Error($"The finished thumbnail {path} cannot be read for a kept card.", e);
         }
         return new DecodedImage(1, 1, [new Color32(255, 255, 255)]);
     }
@@ -183,7 +183,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         }
         catch (Exception e)
         {
-            Log.Error($"The work on stage {_shown?.ID} could not be kept: {e.Message}");
+            Log.Error($"The work on stage {_shown?.ID} could not be kept.", e);
         }
     }
 }

@@ -78,7 +78,7 @@ public sealed class KeptPictureOpen
         }
         catch (Exception e)
         {
-            Log.Error($"The kept picture of stage {Stage.ID} could not be made ready early: {e.Message}");
+            Log.Error($"The kept picture of stage {Stage.ID} could not be made ready early.", e);
             return null;
         }
     }
@@ -127,7 +127,7 @@ public sealed class KeptPictureOpen
             }
             catch (Exception e)
             {
-                Log.Error($"The kept picture of stage {Stage.ID} could not be read: {e.Message}");
+                Log.Error($"The kept picture of stage {Stage.ID} could not be read.", e);
                 return;
             }
             if (work == null) return;

@@ -26,14 +26,15 @@ public sealed class KeptPictureStore : IDisposable
     private Task _writer = Task.CompletedTask;
     private readonly Func<DateTimeOffset> _now;
 
-    public KeptPictureStore() : this(Path.Combine(Application.PersistentDataPath, FolderName))
+    /// <summary>The store of the running game: "kept" in the persistent data folder, dated by the game's wall clock.</summary>
+    public KeptPictureStore(TimeProvider clock) : this(Path.Combine(Application.PersistentDataPath, FolderName), clock.GetUtcNow)
     {
     }
 
     public KeptPictureStore(string folder, Func<DateTimeOffset>? now = null)
     {
         Folder = folder;
-        _now = now ?? (() => DateTimeOffset.UtcNow);
+        _now = now ?? TimeProvider.System.GetUtcNow;
     }
 
     public string Folder { get; }
@@ -192,7 +193,7 @@ public sealed class KeptPictureStore : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"The kept picture of stage {stageId} could not be written: {e.Message}");
+                Log.Error($"The kept picture of stage {stageId} could not be written.", e);
             }
             lock (_gate)
             {
