@@ -114,7 +114,7 @@ public static class KeptPictureFile
     }
 
     /// <summary>Lays an unpacked file's work over the picture's fresh page; throws <see cref="InvalidDataException"/> when it was kept on another.</summary>
-    public static KeptPicture Finish(Unpacked unpacked, KeptReference reference)
+    public static KeptPicture Finish(Unpacked unpacked, KeptReference reference, (byte[] Line, byte[] Plane)? covers = null)
     {
         var head = unpacked.Head;
         var work = unpacked.Work;
@@ -128,8 +128,8 @@ public static class KeptPictureFile
         byte[] line = [], plane = [];
         bool[] linePoints = [], planePoints = [];
         Parallel.Invoke(
-            () => line = leftNeighbour ? UndoLeftDelta(work.AsSpan(0, masks), head.MaskSize.X) : Xor(work.AsSpan(0, masks), reference.LineCover),
-            () => plane = leftNeighbour ? UndoLeftDelta(work.AsSpan(masks, masks), head.MaskSize.X) : Xor(work.AsSpan(masks, masks), reference.PlaneCover),
+            () => line = covers?.Line ?? (leftNeighbour ? UndoLeftDelta(work.AsSpan(0, masks), head.MaskSize.X) : Xor(work.AsSpan(0, masks), reference.LineCover)),
+            () => plane = covers?.Plane ?? (leftNeighbour ? UndoLeftDelta(work.AsSpan(masks, masks), head.MaskSize.X) : Xor(work.AsSpan(masks, masks), reference.PlaneCover)),
             () => linePoints = Unbits(work.AsSpan(2 * masks, BitBytes(lineCells)), reference.LinePoints),
             () => planePoints = Unbits(work.AsSpan(2 * masks + BitBytes(lineCells), BitBytes(planeCells)), reference.PlanePoints));
         var file = unpacked.File;
@@ -321,8 +321,20 @@ public static class KeptPictureFile
 
     private static bool[] Unbits(ReadOnlySpan<byte> bits, bool[] reference)
     {
-        var values = new bool[reference.Length];
-        for (var i = 0; i < values.Length; i++) values[i] = reference[i] != ((bits[i >> 3] & (1 << (i & 7))) != 0);
+        var values = GC.AllocateUninitializedArray<bool>(reference.Length);
+        var whole = reference.Length / 8;
+        for (var b = 0; b < whole; b++)
+        {
+            var i = b * 8;
+            // Untouched points are zero bits: whole bytes of them are the fresh page as it is.
+            if (bits[b] == 0)
+            {
+                reference.AsSpan(i, 8).CopyTo(values.AsSpan(i, 8));
+                continue;
+            }
+            for (var k = 0; k < 8; k++) values[i + k] = reference[i + k] != ((bits[b] & (1 << k)) != 0);
+        }
+        for (var i = whole * 8; i < values.Length; i++) values[i] = reference[i] != ((bits[i >> 3] & (1 << (i & 7))) != 0);
         return values;
     }
 

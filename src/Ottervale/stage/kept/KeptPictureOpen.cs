@@ -69,6 +69,7 @@ public sealed class KeptPictureOpen
             {
                 var covers = pending != null ? (pending.LineCover, pending.PlaneCover) : KeptPictureFile.CoversOf(file!);
                 if (covers is not var (line, plane) || line.Length != _imageSize.X * _imageSize.Y || plane.Length != line.Length) return null;
+                if (pending == null) _earlyCovers = covers;
                 Color32[] linePixels = [], planePixels = [];
                 Parallel.Invoke(() => linePixels = MaskCover.Stage(line, _colours.Line), () => planePixels = MaskCover.Stage(plane, _colours.Plane));
                 return ((Color32[] Line, Color32[] Plane)?)(linePixels, planePixels);
@@ -84,6 +85,14 @@ public sealed class KeptPictureOpen
     }
 
     private bool _discarded;
+    // Covers the early read already rebuilt, so the late one does not rebuild them.
+    private volatile Tuple<byte[], byte[]>? _earlyCoversBox;
+
+    private (byte[] Line, byte[] Plane)? _earlyCovers
+    {
+        get => _earlyCoversBox is { } box ? (box.Item1, box.Item2) : null;
+        set => _earlyCoversBox = value is var (line, plane) ? Tuple.Create(line, plane) : null;
+    }
 
     /// <summary>Lets go of what was made for a load that publishes nothing (main thread).</summary>
     public void Discard()
@@ -118,12 +127,17 @@ public sealed class KeptPictureOpen
         {
             var reference = KeptReference.Of(parsed, lineArt.GetPixelData<Color32>());
             Reference = reference;
-            Fingerprint = StageFingerprint.Of(parsed, reference);
-            if (fetch == null) return;
+            var fingerprint = Task.Run(() => StageFingerprint.Of(parsed, reference));
+            if (fetch == null)
+            {
+                Fingerprint = await fingerprint.ConfigureAwait(false);
+                return;
+            }
             KeptPicture? work;
             try
             {
-                work = _store.Finish(Stage.ID, await fetch.ConfigureAwait(false), reference);
+                work = _store.Finish(Stage.ID, await fetch.ConfigureAwait(false), reference, _earlyCovers);
+                Fingerprint = await fingerprint.ConfigureAwait(false);
             }
             catch (Exception e)
             {
@@ -170,8 +184,9 @@ public sealed class KeptPictureOpen
             return "its check-point grids have another size than the picture's";
         if (work.Fingerprint != Fingerprint) return "the picture's lines or regions have changed since it was kept";
         // The fresh page's grids are the check points: a covered point must be one, and the counts must agree.
-        if (Checked(work.LinePoints, page.LinePoints) is not { } lineChecked || Checked(work.PlanePoints, page.PlanePoints) is not { } planeChecked)
-            return "a covered point of its grids is not a check point";
+        int? lineChecked = null, planeChecked = null;
+        Parallel.Invoke(() => lineChecked = Checked(work.LinePoints, page.LinePoints), () => planeChecked = Checked(work.PlanePoints, page.PlanePoints));
+        if (lineChecked == null || planeChecked == null) return "a covered point of its grids is not a check point";
         if (lineChecked != work.LineChecked || planeChecked != work.PlaneChecked) return "its checked counts do not agree with its grids";
         return null;
     }

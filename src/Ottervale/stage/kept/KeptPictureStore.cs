@@ -102,13 +102,14 @@ public sealed class KeptPictureStore : IDisposable
     }
 
     /// <summary>The fetched work laid over the fresh page; work kept on another picture is set aside. Any thread.</summary>
-    public KeptPicture? Finish(string stageId, (KeptPicture? Pending, KeptPictureFile.Unpacked? File)? fetched, KeptReference reference)
+    public KeptPicture? Finish(string stageId, (KeptPicture? Pending, KeptPictureFile.Unpacked? File)? fetched, KeptReference reference,
+        (byte[] Line, byte[] Plane)? covers = null)
     {
         if (fetched is not var (pending, file)) return null;
         if (pending != null) return pending;
         try
         {
-            return KeptPictureFile.Finish(file!, reference);
+            return KeptPictureFile.Finish(file!, reference, covers);
         }
         catch (InvalidDataException e)
         {

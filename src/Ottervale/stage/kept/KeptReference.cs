@@ -22,14 +22,20 @@ public sealed class KeptReference
     {
         var line = GC.AllocateUninitializedArray<byte>(lineArt.Length);
         var plane = GC.AllocateUninitializedArray<byte>(lineArt.Length);
+        var planePoints = GC.AllocateUninitializedArray<bool>(stage.GroupArea.Length);
+        var groups = stage.GroupArea;
+        // The region points on another worker while this one reads the line art.
+        var regions = Task.Run(() =>
+        {
+            for (var i = 0; i < groups.Length; i++) planePoints[i] = groups[i] != 0;
+        });
         for (var i = 0; i < lineArt.Length; i++)
         {
             var a = lineArt[i].A;
             line[i] = a;
             plane[i] = a < 255 ? (byte)255 : (byte)0;
         }
-        var planePoints = new bool[stage.GroupArea.Length];
-        for (var i = 0; i < planePoints.Length; i++) planePoints[i] = stage.GroupArea[i] != 0;
+        regions.Wait();
         return new KeptReference
         {
             LineCover = line,
