@@ -291,7 +291,7 @@ public sealed class DesktopHost
         var path = Path.Combine(Application.AssetsPath, "icons", "ottervale.png");
         try
         {
-            return File.Exists(path) ? ImageCodec.DecodeFile(path) : null;
+            return File.Exists(path) ? ImageCodec.DecodeFile(path, ImageLimit.Icon) : null;
         }
         catch (Exception e)
         {

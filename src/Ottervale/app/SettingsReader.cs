@@ -25,6 +25,12 @@ public static class SettingsReader
         Converters = { new Vector2IntJsonConverter(), new ColorJsonConverter() },
     };
 
+    /// <summary>The most a settings file may hold; the shipped catalog is a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>How long a settings file may take to read (a stalled disk or share) before start-up says so.</summary>
+    public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>
@@ -36,9 +42,9 @@ public static class SettingsReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, MaxFileBytes, ReadTimeout);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException)
         {
             throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
         }
@@ -102,7 +108,9 @@ public static class SettingsReader
             var start = found.Count;
             var read = TryRead(field.FieldType, member.Value, found, out var value);
             Prefix(found, start, member.Name);
-            if (read)
+            if (read && OutOfRange(field, value) is { } wrong)
+                found.Add(new("", $"member \"{member.Name}\" {wrong}; the built-in value {Shown(field.GetValue(instance))} is kept"));
+            else if (read)
                 field.SetValue(instance, value);
             else
                 found.Add(new("", $"member \"{member.Name}\" should be {Expected(field.FieldType)}, not {Describe(member.Value)}"));
@@ -116,6 +124,28 @@ public static class SettingsReader
         }
         return instance;
     }
+
+    /// <summary>What is wrong with a value of the right type that its member does not allow, or null.</summary>
+    private static string? OutOfRange(FieldInfo field, object? value)
+    {
+        if (field.GetCustomAttribute<SettingRangeAttribute>() is { } range && range.Check(value) is { } outside) return outside;
+        if (field.IsDefined(typeof(AssetPathAttribute)) && AssetPathAttribute.Check(value) is { } path) return path;
+        if (value is Color c && !(InUnit(c.R) && InUnit(c.G) && InUnit(c.B) && InUnit(c.A)))
+            return $"is the colour ({c.R}, {c.G}, {c.B}, {c.A}); every channel should be from 0 to 1";
+        return null;
+    }
+
+    private static bool InUnit(float v) => v is >= 0f and <= 1f;
+
+    private static string Shown(object? value) => value switch
+    {
+        null => "none",
+        string s => $"\"{s}\"",
+        Vector2Int v => $"{v.X}x{v.Y}",
+        float f => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
 
     private static bool TryRead(Type type, JsonElement json, List<Finding> found, out object? value)
     {

@@ -63,8 +63,9 @@ public sealed class StageList
     /// <summary>
     /// The full path of <paramref name="relativePath"/> under <paramref name="root"/>, or null when the
     /// relative path could leave the root: rooted, a drive letter, a backslash, an empty, "." or ".."
-    /// segment, a control character, or a symbolic link on the way whose target lies outside the root.
-    /// Call it before any file is opened.
+    /// segment, a control character, a symbolic link on the way whose target lies outside the root, or a path that
+    /// names something other than a regular file (a folder, a named pipe, a device), which reading could hang on.
+    /// A path that does not exist yet is returned, so its absence can be told. Call it before any file is opened.
     /// </summary>
     public static string? ResolvePath(string root, string? relativePath)
     {
@@ -75,7 +76,8 @@ public sealed class StageList
         // The text stays inside; a link inside the folder may still point anywhere, so compare where both really are.
         var realRoot = RealPath(fullRoot);
         var realFull = RealPath(full);
-        return realRoot != null && realFull != null && IsInside(realRoot, realFull) ? full : null;
+        if (realRoot == null || realFull == null || !IsInside(realRoot, realFull)) return null;
+        return RegularFile.WhatElse(full) == null ? full : null;
     }
 
     private static bool IsInside(string root, string full)
@@ -186,7 +188,8 @@ public sealed class StageList
     {
         public string Name = "";
         public string ImageName = "";
-        [StatedDefault] public int NeedCount = 3;
+        /// <remarks>0 opens the collection from the start; a negative count means nothing and is refused.</remarks>
+        [StatedDefault, SettingRange(0, 1000)] public int NeedCount = 3;
 
         [JsonIgnore] public string ID => Name;
 

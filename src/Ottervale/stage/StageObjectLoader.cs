@@ -98,11 +98,13 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             // are still being made; a picture of the wrong size is refused below, from its texture, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
-            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
+            // A picture larger than the image size is refused from its header, before anything is decoded.
+            var limit = ImageLimit.Of(size);
+            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token, limit: limit);
             var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token, decoded =>
             {
                 if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
-            });
+            }, limit);
             baseTexture = await baseRequest;
             lineTexture = await lineRequest;
             if (load.IsAbandoned) return;
