@@ -50,6 +50,12 @@ public static class StageSelectScene
         scrollRect.Horizontal = false;
         scrollRect.ScrollSensitivity = 60;
 
+        // Shown in place of the list when the catalog has no picture to show.
+        var empty = UiFactory.Rect("Empty Catalog", view, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 140));
+        UiFactory.Panel(empty, UiFactory.Ink, 36).RaycastTarget = false;
+        UiFactory.LabelOver(empty, EmptyCatalogNotice.Text, 28, UiFactory.Paper, margin: 32);
+        empty.SceneObject.AddComponent<EmptyCatalogNotice>();
+
         var notice = UiFactory.Rect("No Advertise Info", safe, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(620, 84));
         UiFactory.Panel(notice, UiFactory.Ink, 42).RaycastTarget = false;
         UiFactory.LabelOver(notice, "No ad to show right now. Try again later.", 26, UiFactory.Paper, margin: 24);

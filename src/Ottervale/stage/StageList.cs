@@ -149,6 +149,43 @@ public sealed class StageList
         _DictSetData = null;
     }
 
+    /// <summary>
+    /// Leaves out, each reported with its ID, what names a collection or stage the catalog does not have: a stage
+    /// locked by a missing collection (it could be neither locked nor opened), a set's listing of a missing stage,
+    /// and a set's heading by a missing collection (the set is shown without it). The rest plays as written.
+    /// </summary>
+    public void RemoveBrokenEntries(List<string> problems)
+    {
+        var collections = CollectionDatas.Select(c => c.ID).ToHashSet(StringComparer.Ordinal);
+        StageDatas.RemoveAll(stage =>
+        {
+            if (!stage.HasCollectionName || collections.Contains(stage.CollectionName)) return false;
+            problems.Add($"{FileName}: stage \"{stage.ID}\" is locked by collection \"{stage.CollectionName}\", which the catalog does not have; the stage is left out");
+            return true;
+        });
+        var stages = StageDatas.Select(s => s.ID).ToHashSet(StringComparer.Ordinal);
+        foreach (var set in SetDatas)
+        {
+            if (set.HasCollection && !collections.Contains(set.CollectionID))
+            {
+                problems.Add($"{FileName}: set {set.ID} is headed by collection \"{set.CollectionID}\", which the catalog does not have; the set is shown without it");
+                set.HasCollection = false;
+            }
+            set.Stages.RemoveAll(id =>
+            {
+                if (stages.Contains(id)) return false;
+                problems.Add($"{FileName}: set {set.ID} lists stage \"{id}\", which the catalog does not have; the listing is left out");
+                return true;
+            });
+        }
+        _DictStage = null;
+        _DictCollection = null;
+        _DictSetData = null;
+    }
+
+    /// <summary>True when some set lists a stage, so the selection screen has a picture to show.</summary>
+    [JsonIgnore] public bool ShowsAnyStage => SetDatas.Any(s => s.Stages.Count > 0);
+
     private static void RemoveRepeats<T, K>(List<T> list, Func<T, K> id, Func<K, string> problem, List<string> problems) where K : notnull
     {
         var seen = new HashSet<K>();

@@ -111,6 +111,31 @@ public class StaticSettingsTests : LoopTest
         Assert.All(settings.StageList.CollectionDatas, c => Assert.InRange(c.NeedCount, 0, 1000));
     }
 
+    [Fact]
+    public void Catalog_entries_naming_a_collection_or_stage_it_lacks_are_left_out_with_their_ids_and_the_rest_is_kept()
+    {
+        var dir = EditedCopy("StageList.json", "", "", "");
+        var path = Path.Combine(dir, "StageList.json");
+        var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        root["StageDatas"]![3]!["CollectionName"] = "nowhere";
+        var set = root["SetDatas"]!.AsArray().First(s => s!["HasCollection"]!.GetValue<bool>())!;
+        set["CollectionID"] = "gone";
+        root["SetDatas"]![0]!["Stages"]!.AsArray().Add("stage_999");
+        File.WriteAllText(path, root.ToJsonString());
+        var broken = root["StageDatas"]![3]!["_ID"]!.GetValue<string>();
+
+        var list = StaticSettings.Load(dir).StageList;
+
+        Assert.Equal(23, list.StageDatas.Count);
+        Assert.False(list.DictStage.ContainsKey(broken));
+        Assert.DoesNotContain(list.SetDatas, s => s.Stages.Contains(broken) || s.Stages.Contains("stage_999"));
+        Assert.False(list.DictSetData[set["_ID"]!.GetValue<int>()].HasCollection);
+        Assert.Equal(23, list.SetDatas.Sum(s => s.Stages.Count));
+        Assert.Contains(_errors, e => e.Contains($"stage \"{broken}\" is locked by collection \"nowhere\", which the catalog does not have; the stage is left out"));
+        Assert.Contains(_errors, e => e.Contains("is headed by collection \"gone\", which the catalog does not have; the set is shown without it"));
+        Assert.Contains(_errors, e => e.Contains("lists stage \"stage_999\", which the catalog does not have"));
+    }
+
     [SkippableFact]
     public void A_catalog_that_is_a_named_pipe_stops_start_up_with_its_name_instead_of_hanging()
     {
