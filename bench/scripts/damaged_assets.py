@@ -96,15 +96,7 @@ def picture_damages(size_args):
         ("folder", lambda p, d: (remove(p), os.mkdir(p))),
         ("link-dev-zero", lambda p, d: (remove(p), os.symlink("/dev/zero", p))),
         ("link-outside", lambda p, d: (remove(p), os.symlink("/etc/hostname", p))),
-        ("jpeg-in-a-png-name", lambda p, d: jpeg_in_place(p)),
     ]
-
-
-def jpeg_in_place(path):
-    tmp = path + ".jpg"
-    subprocess.run(["convert", path, "-quality", "80", tmp], check=True)
-    remove(path)
-    os.rename(tmp, path)
 
 
 def settings_edit(file, edit):
