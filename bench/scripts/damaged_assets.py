@@ -153,6 +153,8 @@ def variants(pristine):
     collection = cat["CollectionDatas"][0]
     cover = os.path.join("StreamingAssets", "collection", collection["Name"], collection["ImageName"])
     for name, damage in picture_damages("300x300!"):
+        if name == "wrong-size":
+            continue  # a collection picture of any size is shown fitted to its card
         out.append((f"collection/{name}", (lambda fn: lambda d: fn(os.path.join(d, cover), d))(damage), None))
     for rel in ("icons/ottervale.png", "textures/brush.png", "textures/share_bar.png"):
         for name, damage in picture_damages("7x7!"):

@@ -26,7 +26,13 @@ internal static class CatalogChecker
         return new CatalogReport(list.StageDatas.Count, list.SetDatas.Count, list.CollectionDatas.Count, imageSize, problems);
     }
 
-    /// <summary>The brush texture, the share bar and the scratch sound that the settings name under the assets folder.</summary>
+    /// <summary>The window icon the game shows while it starts and on its window.</summary>
+    public const string IconPath = "icons/ottervale.png";
+
+    /// <summary>
+    /// The brush texture, the share bar and the scratch sound that the settings name under the assets folder, and
+    /// the window icon.
+    /// </summary>
     private static void CheckSettingsFiles(SettingsFolder settings, string assetsDir, List<string> problems)
     {
         (string Owner, string Member, string Path, bool Sound)[] named =
@@ -34,6 +40,7 @@ internal static class CatalogChecker
             ("brush settings", nameof(BrushSetting.BrushTexture), settings.BrushSetting.BrushTexture, false),
             ("brush settings", nameof(BrushSetting.Sound), settings.BrushSetting.Sound, true),
             ("stage settings", nameof(StageSetting.ShareBarSprite), settings.StageSetting.ShareBarSprite, false),
+            ("the window", "icon", IconPath, false),
         ];
         foreach (var (owner, member, relative, sound) in named)
         {
@@ -59,7 +66,7 @@ internal static class CatalogChecker
                 }
                 else
                 {
-                    ImageCodec.DecodeFile(full);
+                    ImageCodec.DecodeFile(full, relative == IconPath ? ImageLimit.Icon : ImageLimit.Default);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or NotSupportedException)
