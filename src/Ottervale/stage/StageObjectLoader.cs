@@ -90,7 +90,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var linePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.LinePath);
             if (basePath == null || linePath == null)
             {
-                Fail(stage, basePath == null ? stage.BasePath : stage.LinePath, "the path is not a file inside the streaming-assets folder");
+                var refused = basePath == null ? stage.BasePath : stage.LinePath;
+                var other = StageList.IsSafeRelativePath(refused) ? RegularFile.WhatElse(StreamingAssetUtil.GetPath(refused)) : null;
+                Fail(stage, refused, other != null ? $"the path names {other}, not a regular file" : "the path is not a file inside the streaming-assets folder");
                 return;
             }
 
