@@ -9,7 +9,8 @@ art; a settings file with bad JSON, a pipe or a folder in its place; catalog ent
 members out of range or naming paths that leave the folder. On each copy:
 
 - the selection screen runs (`--assets D --screenshot ... --frames N`) and, when the damage is in a stage's
-  pictures, that stage is opened (`--stage ID --dump DIR`);
+  pictures or in the settings, that stage is opened (`--stage ID --dump DIR`), with seven fast strokes
+  (bench/scripts/strokes.json) where the damage is in the brush, stage or general settings;
 - `catalog --assets D` runs.
 
 Every run has a timeout and a memory cap (resident memory polled; over the cap it is killed). A game run passes
@@ -41,6 +42,7 @@ import zlib
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 GAME = os.path.join(ROOT, "src/Ottervale.Desktop/bin/Release/net10.0/Ottervale.Desktop.dll")
 CLI = os.path.join(ROOT, "src/Ottervale.Cli/bin/Release/net10.0/Ottervale.Cli.dll")
+STROKES = os.path.join(ROOT, "bench/scripts/strokes.json")
 STACK = re.compile(r"^\s+at [\w.<>`]+[.(]", re.M)
 
 
@@ -334,8 +336,11 @@ def attack(args, name, damage, stage, pristine, work):
     if stage:
         data = folder + ".stage-data"
         dump = folder + ".dump"
+        # Settings that shape strokes are tried with strokes: seven of them, fast, on both layers.
+        strokes = re.match(r"(brush|stage|general)/", name) and not name.endswith("1024")
+        play = ["--script", STROKES, "--frames", "440"] if strokes else ["--frames", str(args.frames)]
         rc, out, peak, verdict = run(["dotnet", args.game, "--data-dir", data, "--window", "1280x800", "--assets", folder,
-                                      "--stage", stage, "--dump", dump, "--screenshot", folder + ".stage.png", "--frames", str(args.frames)], args.timeout, args.mem_mb, env)
+                                      "--stage", stage, "--dump", dump, "--screenshot", folder + ".stage.png", *play], args.timeout, args.mem_mb, env)
         results["stage"] = judge_game(rc, out, verdict, data, stage, dump) + (peak,)
     rc, out, peak, verdict = run(["dotnet", args.cli, "catalog", "--assets", folder], args.timeout, args.mem_mb, env)
     results["catalog"] = judge_catalog(rc, out, verdict) + (peak,)
