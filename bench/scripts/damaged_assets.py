@@ -44,6 +44,9 @@ GAME = os.path.join(ROOT, "src/Ottervale.Desktop/bin/Release/net10.0/Ottervale.D
 CLI = os.path.join(ROOT, "src/Ottervale.Cli/bin/Release/net10.0/Ottervale.Cli.dll")
 STROKES = os.path.join(ROOT, "bench/scripts/strokes.json")
 STACK = re.compile(r"^\s+at [\w.<>`]+[.(]", re.M)
+# An exception nobody expected is logged as its bare type and message (failures the game handles are logged with
+# a line of their own first, the exception beneath it), or ends the process.
+UNEXPECTED = re.compile(r"^\S+ ERROR +(System|Autofac|Ottervale|R3|SkiaSharp|Raylib_cs)[\w.`]*(Exception|Error): ", re.M)
 
 
 # ---------------------------------------------------------------- damage makers
@@ -285,8 +288,9 @@ def judge_game(rc, out, verdict, data_dir, stage, dump_dir):
     if rc is None or rc < 0 or rc in (134, 139):
         return "native-abort", f"exit {rc}"
     log = log_of(data_dir)
-    if STACK.search(out) or STACK.search(log) or "Unhandled exception" in out:
-        return "crash", (STACK.search(out) or STACK.search(log)).group(0).strip() if (STACK.search(out) or STACK.search(log)) else "unhandled"
+    unexpected = UNEXPECTED.search(log)
+    if unexpected or "Unhandled exception" in out:
+        return "crash", unexpected.group(0).strip() if unexpected else "unhandled"
     if rc == 2:
         return ("ok-refused", out.strip().splitlines()[-1][:160]) if out.strip() else ("silent", "exit 2 without a message")
     if rc != 0:
