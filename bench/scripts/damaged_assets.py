@@ -165,6 +165,10 @@ def variants(pristine):
         for name, damage in picture_damages("7x7!"):
             if name in ("missing", "garbage", "claims-40000", "claims-65536", "fifo", "cut-half"):
                 out.append((f"{rel}/{name}", (lambda r, fn: lambda d: fn(os.path.join(d, r), d))(rel, damage), first["_ID"]))
+    for rel in ("fonts/Comfortaa-Regular.atlas.json", "fonts/Comfortaa-Regular.atlas.png"):
+        for name, damage in (("garbage", lambda p, d: replace(p, b"{ not json")), ("fifo", lambda p, d: (remove(p), os.mkfifo(p))),
+                             ("claims-40000", lambda p, d: replace(p, png_claiming(40000, 40000)))):
+            out.append((f"{rel}/{name}", (lambda r, fn: lambda d: fn(os.path.join(d, r), d))(rel, damage), None))
     for name, damage in (("missing", lambda p, d: remove(p)), ("garbage", lambda p, d: replace(p, b"RIFF\xff\xff\xff\x7fWAVEfmt ")),
                          ("fifo", lambda p, d: (remove(p), os.mkfifo(p)))):
         out.append((f"sounds/{name}", (lambda fn: lambda d: fn(os.path.join(d, "sounds", "scratch.wav"), d))(damage), first["_ID"]))

@@ -24,11 +24,11 @@ public sealed class CatalogCommandTests : IDisposable
             File.Copy(f, Path.Combine(settings, Path.GetFileName(f)), overwrite: true);
         File.WriteAllText(Path.Combine(settings, "StageList.json"), catalog);
         File.WriteAllText(Path.Combine(settings, "GeneralSetting.json"), general);
-        // The brush texture, share bar, sound and icon the settings and the window name, as shipped.
-        foreach (var folder in new[] { "icons", "textures", "sounds" })
+        // The brush texture, share bar, sound, icon and font atlases the settings and the screens name, as shipped.
+        foreach (var (folder, pattern) in new[] { ("icons", "*"), ("textures", "*"), ("sounds", "*"), ("fonts", "*.atlas.*") })
         {
             Directory.CreateDirectory(Path.Combine(_root, "assets", folder));
-            foreach (var f in Directory.GetFiles(Path.Combine(RepositoryAssets.Find(), folder)))
+            foreach (var f in Directory.GetFiles(Path.Combine(RepositoryAssets.Find(), folder), pattern))
                 File.Copy(f, Path.Combine(_root, "assets", folder, Path.GetFileName(f)), overwrite: true);
         }
     }

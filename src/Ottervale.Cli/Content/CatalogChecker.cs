@@ -20,6 +20,7 @@ internal static class CatalogChecker
             return new CatalogReport(0, 0, 0, imageSize, problems);
 
         CheckSettingsFiles(settings, assetsDir, problems);
+        CheckFonts(assetsDir, problems);
         var list = settings.StageList;
         CheckEntries(list, problems);
         CheckFiles(list, Path.Combine(assetsDir, "StreamingAssets"), imageSize, problems);
@@ -72,6 +73,26 @@ internal static class CatalogChecker
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or NotSupportedException)
             {
                 problems.Add($"{what} cannot be read: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The font atlases the screens draw their text with: the default one must be there, and every one must load.</summary>
+    private static void CheckFonts(string assetsDir, List<string> problems)
+    {
+        var folder = Path.Combine(assetsDir, "fonts");
+        var atlases = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + Engine.Typography.Fonts.FileSuffix).Order(StringComparer.Ordinal).ToArray() : [];
+        if (!atlases.Any(a => Path.GetFileName(a) == Engine.Typography.Fonts.DefaultName + Engine.Typography.Fonts.FileSuffix))
+            problems.Add($"fonts: the default font atlas {Engine.Typography.Fonts.DefaultName}{Engine.Typography.Fonts.FileSuffix} is missing, so the screens have no text");
+        foreach (var atlas in atlases)
+        {
+            try
+            {
+                Font.Load(atlas);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or TimeoutException)
+            {
+                problems.Add($"fonts: {Path.GetFileName(atlas)} cannot be loaded: {e.Message}");
             }
         }
     }
