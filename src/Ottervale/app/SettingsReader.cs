@@ -9,8 +9,10 @@ namespace Ottervale;
 /// <summary>
 /// Reads a settings asset into its record by the record's own public field names, exactly as written. A
 /// misspelt member would otherwise leave its field at the built-in value without a word, so every unknown
-/// member, every value of the wrong type and every missing member without a stated default is reported with
-/// the file and the member; the asset is still read, with the built-in value wherever a member was unusable.
+/// member, every value of the wrong type or outside its member's range (<see cref="SettingRangeAttribute"/>,
+/// <see cref="AssetPathAttribute"/>, colour channels in 0..1) and every missing member without a stated default
+/// is reported with the file and the member; the asset is still read, with the built-in value wherever a member
+/// was unusable. Only a bounded regular file is read, with a timeout, so a pipe in the folder cannot hang start-up.
 /// </summary>
 public static class SettingsReader
 {
