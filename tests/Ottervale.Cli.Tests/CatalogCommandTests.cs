@@ -259,6 +259,8 @@ public sealed class CatalogCommandTests : IDisposable
     [InlineData("BrushSetting.json", "Sound", "\"sounds/none.wav\"", "brush settings: Sound \"sounds/none.wav\" is missing")]
     [InlineData("StageSetting.json", "ShareBarSprite", "\"../secret.png\"", "member \"ShareBarSprite\" is not a plain relative path")]
     [InlineData("GeneralSetting.json", "ImageSize", "[30000, 30000]", "member \"ImageSize\" is 30000x30000; each side should be from 8 to 4096")]
+    [InlineData("BrushSetting.json", "MaterialScratchAlpha", "\"NoSuch\"", "brush settings: MaterialScratchAlpha names the material \"NoSuch\", which the game does not have")]
+    [InlineData("BrushSetting.json", "BrushImage", "\"NoSuch\"", "brush settings: BrushImage names the template \"NoSuch\"")]
     public void Settings_members_out_of_range_or_naming_paths_that_leave_the_folder_are_problems(string file, string member, string value, string expected)
     {
         WriteStageFiles("a");

@@ -21,6 +21,7 @@ internal static class CatalogChecker
 
         CheckSettingsFiles(settings, assetsDir, problems);
         CheckFonts(assetsDir, problems);
+        CheckNames(settings, problems);
         var list = settings.StageList;
         CheckEntries(list, problems);
         CheckFiles(list, Path.Combine(assetsDir, "StreamingAssets"), imageSize, problems);
@@ -74,6 +75,33 @@ internal static class CatalogChecker
             {
                 problems.Add($"{what} cannot be read: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>The materials and templates the brush and stage settings name must be ones the game registers.</summary>
+    private static void CheckNames(SettingsFolder settings, List<string> problems)
+    {
+        var brush = settings.BrushSetting;
+        var stage = settings.StageSetting;
+        (string Owner, string Member, string Name, bool Material)[] named =
+        [
+            ("brush settings", nameof(BrushSetting.MaterialScratchAlpha), brush.MaterialScratchAlpha, true),
+            ("brush settings", nameof(BrushSetting.MaterialDrawAlpha), brush.MaterialDrawAlpha, true),
+            ("brush settings", nameof(BrushSetting.MaterialScratchGroup), brush.MaterialScratchGroup, true),
+            ("brush settings", nameof(BrushSetting.MaterialDrawGroup), brush.MaterialDrawGroup, true),
+            ("brush settings", nameof(BrushSetting.MaterialCoverAll), brush.MaterialCoverAll, true),
+            ("brush settings", nameof(BrushSetting.BrushImage), brush.BrushImage, false),
+            ("brush settings", nameof(BrushSetting.ParticleLine), brush.ParticleLine, false),
+            ("brush settings", nameof(BrushSetting.ParticlePlane), brush.ParticlePlane, false),
+            ("stage settings", "Line.Material", stage.Line.Material, true),
+            ("stage settings", "Plane.Material", stage.Plane.Material, true),
+            ("stage settings", nameof(StageSetting.BaseMaterial), stage.BaseMaterial, true),
+        ];
+        foreach (var (owner, member, name, material) in named)
+        {
+            var known = material ? Ottervale.Scratch.ScratchContent.MaterialNames : Ottervale.Scratch.ScratchContent.TemplateNames;
+            if (!known.Contains(name))
+                problems.Add($"{owner}: {member} names the {(material ? "material" : "template")} \"{name}\", which the game does not have (it has {string.Join(", ", known)})");
         }
     }
 
