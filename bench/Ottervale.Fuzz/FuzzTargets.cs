@@ -37,7 +37,10 @@ public static class FuzzTargets
         }
     }
 
-    /// <summary>The progress file: its JSON text, then the records as the store keeps them; the first byte picks encrypted bytes instead.</summary>
+    /// <summary>
+    /// The progress file: its JSON text, brought to the current version, then the records as the store keeps them; a
+    /// first byte 'E' makes the rest the plain text of an encrypted file instead, read back through the cipher.
+    /// </summary>
     public static void Progress(byte[] data)
     {
         try
@@ -45,6 +48,7 @@ public static class FuzzTargets
             var save = data.Length > 0 && data[0] == (byte)'E'
                 ? StageSaveFile.Decode(Cipher.Value.Encript(data.AsSpan(1).ToArray()), Cipher.Value)
                 : StageSaveFile.Parse(Encoding.UTF8.GetString(data));
+            StageSave.Migrate(save);
             _ = save.Stages.ToDictionary<string, StageSave.Stage>();
             _ = save.Collection.ToDictionary<string, StageSave.Collection>();
         }
