@@ -19,7 +19,7 @@ for an opened stage, either shows the stage or logs its failure (the failure mes
 closed curtain with nothing said. A catalog run passes when it ends by itself, without a stack, exit 1 with at
 least one problem (every copy is damaged).
 
-    python3 bench/scripts/damaged_assets.py [--jobs 4] [--timeout 30] [--mem-mb 3000] [--frames 120] [--only WORD]
+    python3 bench/scripts/damaged_assets.py [--jobs 4] [--timeout 30] [--mem-mb 3000] [--frames 120] [--only REGEX]
 
 It needs a display (set DISPLAY, e.g. to an Xvfb server) and a Release build (`dotnet build -c Release`). Exit code 0
 when every count but N is 0.
@@ -373,7 +373,7 @@ def main():
     p.add_argument("--timeout", type=float, default=30)
     p.add_argument("--mem-mb", type=int, default=3000)
     p.add_argument("--frames", type=int, default=120)
-    p.add_argument("--only", default="")
+    p.add_argument("--only", default="", help="a regular expression: only the damage kinds whose name it finds")
     p.add_argument("--work", default="")
     p.add_argument("--keep", action="store_true")
     p.add_argument("--list", action="store_true", help="print the damage kinds and stop")
@@ -386,7 +386,7 @@ def main():
     pristine = os.path.join(work, "pristine")
     if not os.path.exists(pristine):
         shutil.copytree(args.assets, pristine, symlinks=False)
-    todo = [v for v in variants(pristine) if args.only in v[0]]
+    todo = [v for v in variants(pristine) if re.search(args.only, v[0])]
     if args.list:
         for v in todo:
             print(v[0])
