@@ -132,7 +132,12 @@ public sealed class StageScrollCell : Component, IDisposableList
         });
         StageSelectModel.SelectStageName = stage.ID;
         StageSelectModel.ScrollOffset = StageScroll.GetScrollPosition() - StageScroll.GetCellPosition(stage.ID);
-        if (AdvertiseModel != null) AdvertiseModel.WillShowAdvertiseInTransition = true;
+        if (AdvertiseModel != null)
+        {
+            AdvertiseModel.WillShowAdvertiseInTransition = true;
+            // With nothing loaded this occasion passes without one; asking now readies the next.
+            if (!AdvertiseModel.HasInterstitial()) AdvertiseModel.Init();
+        }
         StageSelector.Stage = stage;
     }
 

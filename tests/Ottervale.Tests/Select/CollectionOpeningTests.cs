@@ -74,4 +74,15 @@ public class CollectionOpeningTests : SelectTest
         Assert.Equal(0, Save.GetCollection("c").Count);
         Assert.Equal(0, Ads.Shown);
     }
+
+    [Fact]
+    public void Watch_an_ad_with_nothing_loaded_asks_for_one_and_shows_it_when_it_comes_within_the_wait()
+    {
+        Open();
+        var collection = Scroll.DictCellCollection["c"];
+        Ads.OnInit = () => Ads.Ready = true;
+        Tap(collection.ButtonAd.SceneObject);
+        Step(3);
+        Assert.Equal((1, 1, 1), (Ads.Inits, Ads.Shown, Save.GetCollection("c").Count));
+    }
 }

@@ -172,10 +172,18 @@ public abstract class SelectTest : LoopTest
     {
         public bool Ready;
         public int Shown;
+        public int Inits;
+
+        /// <summary>What a load request does (nothing unless a test says).</summary>
+        public Action? OnInit;
 
         public bool WillShowAdvertiseInTransition { get; set; }
 
-        public void Init() { }
+        public void Init()
+        {
+            Inits++;
+            OnInit?.Invoke();
+        }
 
         public Task ShowWithCheckCount() => Task.CompletedTask;
 

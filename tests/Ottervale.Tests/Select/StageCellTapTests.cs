@@ -105,4 +105,16 @@ public class StageCellTapTests : SelectTest
         Assert.True(cell.Animator.GetCurrentAnimatorStateInfo().IsName("NewPlay"));
         Assert.True(CellOf("s1_0").Animator.GetCurrentAnimatorStateInfo().IsName("NoPlay"));
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_stage_tap_with_no_advertisement_loaded_asks_for_one(bool ready, int requests)
+    {
+        Open();
+        Ads.Ready = ready;
+        Tap(CellOf("s1_0").SceneObject);
+        Assert.NotNull(Selector.Stage);
+        Assert.Equal(requests, Ads.Inits);
+    }
 }
