@@ -132,6 +132,9 @@ public sealed class StageScrollCell : Component, IDisposableList
         });
         StageSelectModel.SelectStageName = stage.ID;
         StageSelectModel.ScrollOffset = StageScroll.GetScrollPosition() - StageScroll.GetCellPosition(stage.ID);
+        // A first play's mark belongs to the return it was recorded for; left pending because its cell was off screen,
+        // every later return would ask for the rating prompt again.
+        StageSelector.NewPlayStage = "";
         if (AdvertiseModel != null)
         {
             AdvertiseModel.WillShowAdvertiseInTransition = true;

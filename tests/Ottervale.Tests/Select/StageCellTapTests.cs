@@ -117,4 +117,16 @@ public class StageCellTapTests : SelectTest
         Assert.NotNull(Selector.Stage);
         Assert.Equal(requests, Ads.Inits);
     }
+
+    [Fact]
+    public void A_stage_tap_drops_a_first_play_mark_that_no_cell_showed_so_later_returns_ask_for_no_rating()
+    {
+        Selector.NewPlayStage = "s3_29";
+        Open();
+        Step(5);
+        Assert.False(Scroll.DictCells.ContainsKey("s3_29"));
+        Assert.Equal("s3_29", Selector.NewPlayStage);
+        Tap(CellOf("s1_0").SceneObject);
+        Assert.Equal("", Selector.NewPlayStage);
+    }
 }
