@@ -180,9 +180,13 @@ public sealed partial class StageScroll : Component
 
     private void OnViewportResized()
     {
+        // The remembered position is for the list's first build; later the stage at the top of the window stays there.
+        var built = CellCountParRow > 0;
+        var top = built ? TopStage() : null;
         if (!CalcCellSize()) return;
         CalcContentSize(true);
-        InitializeScrollPosition();
+        if (!built) InitializeScrollPosition();
+        else if (top is { } anchor && TryGetStageTop(anchor.Id, out var position)) SetScrollPosition(position - anchor.Offset);
         // A desktop window is resized at any time: cells that exist take their new size and place too.
         PlaceExistingCells();
         UpdateContentView(0, 0, false);
@@ -475,6 +479,38 @@ public sealed partial class StageScroll : Component
         var e = Datas[index];
         var j = Math.Max(0, e.Data.Stages.LastIndexOf(name));
         position = e.CellPosition + (CellSize.Y + Spacing) * (j / Math.Max(1, CellCountParRow));
+        return true;
+    }
+
+    /// <summary>
+    /// The first stage whose cell reaches below the window's top, and how far its top lies below the window's top
+    /// (negative when it is cut), from the layout as it stands; null when the window shows no stage.
+    /// </summary>
+    private (string Id, float Offset)? TopStage()
+    {
+        if (Datas == null || CellCountParRow < 1) return null;
+        // The content's place is the scroll distance whatever the viewport's height is now.
+        var scroll = Content.AnchoredPosition.Y;
+        var step = CellSize.Y + Spacing;
+        foreach (var e in Datas)
+        {
+            if (e.Position + e.Size <= scroll) continue;
+            var stages = e.Data.Stages;
+            for (var j = 0; j < stages.Count; j += CellCountParRow)
+            {
+                var cellTop = e.CellPosition + step * (j / CellCountParRow);
+                if (cellTop + CellSize.Y > scroll) return (stages[j], cellTop - scroll);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The top of a stage's cell in the current layout.</summary>
+    private bool TryGetStageTop(string id, out float position)
+    {
+        position = 0;
+        if (Datas == null || !_stagePlaces.TryGetValue(id, out var place)) return false;
+        position = Datas[place.Set].CellPosition + (CellSize.Y + Spacing) * (place.Index / Math.Max(1, CellCountParRow));
         return true;
     }
 

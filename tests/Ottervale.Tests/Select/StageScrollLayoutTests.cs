@@ -112,6 +112,27 @@ public class StageScrollLayoutTests : SelectTest
     }
 
     [Fact]
+    public void A_resize_keeps_the_stage_at_the_top_of_the_window_where_it_was_rather_than_the_remembered_one()
+    {
+        AddSet(1, 30);
+        AddSet(2, 30);
+        Open();
+        // The list was opened on a remembered stage near the top; the player has since scrolled far down.
+        var model = ((DiContainer)Loop.Scenes.Scenes.First(s => s.Name == SceneName).Context!).Resolve<IStageSelectModel>();
+        model.SelectStageName = "s1_0";
+        model.ScrollOffset = -40;
+        Scroll.SetScrollPosition(Scroll.Datas![1].CellPosition + 10);
+        Step(2);
+        var top = Scroll.Cells.Where(c => HeightInWindow(c) > -Scroll.CellSize.Y)
+            .OrderBy(c => -c.RectTransform.AnchoredPosition.Y).ThenBy(c => c.RectTransform.AnchoredPosition.X).First();
+        var (id, height) = (top.ID, HeightInWindow(top));
+
+        Loop.Screen.SetSize(1000, 1500);
+        Step(2);
+        Assert.Equal(height, HeightInWindow(CellOf(id)), 1);
+    }
+
+    [Fact]
     public void Page_keys_move_a_page_and_home_and_end_go_to_the_ends()
     {
         AddSet(1, 60);
