@@ -41,15 +41,17 @@ public static class StageSelectTemplates
 
         var lockRt = UiFactory.Fill("Lock", root);
         UiFactory.Panel(lockRt, Shade, 44).RaycastTarget = false;
-        var padlock = UiFactory.At("Padlock", lockRt, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(140, 120));
-        UiFactory.Panel(padlock, UiFactory.Paper, 26).RaycastTarget = false;
-        var shackle = UiFactory.At("Shackle", padlock, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(84, 90));
-        UiFactory.Panel(shackle, UiFactory.Paper, 42).RaycastTarget = false;
-        var label = UiFactory.Rect("Label", lockRt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(-40, 60));
-        UiFactory.Label(label, "locked", 40, UiFactory.Paper, bold: true);
+        var padlock = UiFactory.At("Padlock", lockRt, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(PadlockIcon.Width, PadlockIcon.Height) * 1.4f);
+        UiFactory.Image(padlock, UiFactory.Paper).RaycastTarget = false;
+        padlock.SceneObject.AddComponent<PadlockIcon>();
+        // Two lines high, so the note a tap shows fits where "locked" stands.
+        var label = UiFactory.Rect("Label", lockRt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(-48, 112));
+        var labelText = UiFactory.Label(label, "locked", 36, UiFactory.Paper, bold: true);
+        labelText.HorizontalOverflow = HorizontalWrapMode.Wrap;
         lockRt.SceneObject.AddComponent<CanvasGroup>();
         lockRt.SceneObject.AddComponent<Animator>().Controller = LockController();
         var lockView = lockRt.SceneObject.AddComponent<LockView>();
+        lockView.Label = labelText;
         lockRt.SceneObject.SetActive(false);
 
         var animator = root.SceneObject.AddComponent<Animator>();

@@ -51,6 +51,11 @@ public sealed class StageScrollCell : Component, IDisposableList
             .Subscribe(_ => Tap())
             // Bound to the component, not to the list that Cancel empties whenever the cell is recycled.
             .AddTo((Component)this);
+        // A locked cell sends nothing; it only says how its set opens.
+        Button.OnClickAsObservable()
+            .Where(_ => Stage != null && StageSelectModel.IsLockStage(Stage.ID))
+            .Subscribe(_ => LockView.ShowNote())
+            .AddTo((Component)this);
     }
 
     public void Init(StageList.Stage stage)

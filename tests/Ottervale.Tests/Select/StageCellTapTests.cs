@@ -129,4 +129,19 @@ public class StageCellTapTests : SelectTest
         Tap(CellOf("s1_0").SceneObject);
         Assert.Equal("", Selector.NewPlayStage);
     }
+
+    [Fact]
+    public void A_tap_on_a_locked_stage_says_for_a_moment_how_its_set_opens_and_sends_nothing()
+    {
+        Open();
+        Scroll.SetScrollPosition(Scroll.Datas![1].CellPosition);
+        Step();
+        var cell = CellOf("s2_0");
+        Tap(cell.SceneObject);
+        Assert.Equal(LockView.NoteText, cell.LockView.Label!.Content);
+        Assert.Null(Selector.Stage);
+        Assert.Empty(Events());
+        Step((int)(LockView.NoteSeconds / 0.1f) + 2);
+        Assert.Equal("locked", cell.LockView.Label.Content);
+    }
 }
