@@ -19,6 +19,9 @@ public sealed class ProjectInstaller : Installer
     public async Task CreatePersistentObjects()
     {
         await Wait.NextFrame();
+        // The house advertisements invite to sets the player has not finished.
+        var save = Container.Resolve<StageSave>();
+        HouseAdNetwork.Current.IsStagePlayed = id => save.GetStagePlayCount(id) > 0;
         new SceneObject(nameof(PreferencesSaver)).AddComponent<PreferencesSaver>();
         Container.InstantiateComponent<StageSaveSaver>(new SceneObject("StageSaveSaver"));
         Container.InstantiateComponent<AnalyticsPlayTime>(new SceneObject("Play Timer"));
