@@ -13,6 +13,7 @@ public static class StageSelectTemplates
 
     public static readonly Template StageCell = new("Stage Cell", BuildStageCell);
     public static readonly Template CollectionCell = new("Collection Cell", BuildCollectionCell);
+    public static readonly Template SetTitle = new("Set Title", BuildSetTitle);
 
     private static readonly Color Shade = new(0.17f, 0.16f, 0.2f, 0.62f);
 
@@ -63,6 +64,15 @@ public static class StageSelectTemplates
         cell.LockView = lockView;
         cell.Animator = animator;
         cell.Placeholder = missing.SceneObject;
+        return root.SceneObject;
+    }
+
+    /// <summary>A set's title row: its name and what it holds, in ink on the paper, from the block's left edge.</summary>
+    private static SceneObject BuildSetTitle(Transform? parent)
+    {
+        var root = UiFactory.At("Set Title", parent!, new Vector2(0, 1), Vector2.Zero, new Vector2(600, 44));
+        var text = UiFactory.Label(root, "", 26, UiFactory.Ink, TextAnchor.LowerLeft, bold: true);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return root.SceneObject;
     }
 

@@ -138,7 +138,11 @@ public abstract class SelectTest : LoopTest
         Scroll.CellTemplate = StageSelectTemplates.StageCell;
         Scroll.CellCollectionTemplate = StageSelectTemplates.CollectionCell;
         Scroll.Cover = cover.SceneObject;
+        ConfigureScroll?.Invoke(Scroll);
     }
+
+    /// <summary>Scene settings of the list beyond the defaults, applied when it is built.</summary>
+    protected Action<StageScroll>? ConfigureScroll { get; set; }
 
     protected float ViewportHeight => Scroll.ScrollRect.Viewport!.Rect.Height;
 

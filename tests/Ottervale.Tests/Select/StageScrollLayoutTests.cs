@@ -133,6 +133,30 @@ public class StageScrollLayoutTests : SelectTest
     }
 
     [Fact]
+    public void Each_set_opens_with_a_title_row_and_a_collection_card_keeps_half_its_capped_width()
+    {
+        ConfigureScroll = scroll =>
+        {
+            scroll.MaxCollectionWidth = 600;
+            scroll.TitleHeight = 40;
+            scroll.TitleTemplate = StageSelectTemplates.SetTitle;
+        };
+        AddSet(1, 6);
+        AddSet(2, 6, collection: "far_lands");
+        Open();
+        Assert.Equal(new Vector2(600, 300), Scroll.CellCollectionSize);
+        var (first, second) = (Scroll.Datas![0], Scroll.Datas[1]);
+        Assert.Equal(32 + 40, first.CellPosition);
+        Assert.Equal(first.Position + first.Size + 32, second.Position);
+        Assert.Equal(second.Position + 40 + 300 + 32, second.CellPosition);
+        Assert.Equal(new Vector2(32, -(second.Position + 40)), Scroll.DictCellCollection["far_lands"].RectTransform.AnchoredPosition);
+        var titles = ObjectQueries.FindComponents<Text>().Where(t => t.SceneObject.Name == "Set Title" && t.SceneObject.ActiveInHierarchy)
+            .OrderBy(t => -t.RectTransform!.AnchoredPosition.Y).ToArray();
+        Assert.Equal(["Set 1 · 6 pictures", "Far Lands · 6 pictures"], titles.Select(t => t.Content));
+        Assert.Equal(-second.Position, titles[1].RectTransform!.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void Page_keys_move_a_page_and_home_and_end_go_to_the_ends()
     {
         AddSet(1, 60);
