@@ -58,6 +58,7 @@ public sealed class DesktopShareSheet : Component
         // The dimmed backdrop takes every pointer, so nothing under the sheet can be pressed or scratched.
         UiFactory.Image(UiFactory.Fill("Dim", root), new Color(0.1f, 0.1f, 0.12f, 0.7f));
         var card = UiFactory.At("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 620));
+        card.SceneObject.AddComponent<ScaleToFitParent>();
         UiFactory.Panel(card, UiFactory.Paper, 36);
 
         var frame = UiFactory.At("Picture", card, new Vector2(0, 0.5f), new Vector2(50, 0), PictureBox);
