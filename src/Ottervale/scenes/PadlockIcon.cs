@@ -15,6 +15,8 @@ public sealed class PadlockIcon : Component
     private static Texture2D? _texture;
     private static Sprite? _sprite;
     private static int _users;
+    // The frame loop the texture was made in: a new loop (a new window, a test) makes its own.
+    private static FrameLoop? _loop;
 
     private bool _using;
 
@@ -30,24 +32,27 @@ public sealed class PadlockIcon : Component
     {
         if (!_using) return;
         _using = false;
-        if (--_users > 0) return;
+        if (!ReferenceEquals(_loop, FrameLoop.Current) || --_users > 0) return;
         _texture?.Destroy();
         (_texture, _sprite) = (null, null);
     }
 
     private static Sprite Acquire()
     {
+        if (!ReferenceEquals(_loop, FrameLoop.Current)) (_loop, _texture, _sprite, _users) = (FrameLoop.Current, null, null, 0);
         _users++;
         if (_sprite != null && _texture is { IsDestroyed: false }) return _sprite;
         var pixels = new Color32[Width * Height];
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
         {
-            // Units of the width, y up from the bottom edge.
-            var p = new Vector2((x + 0.5f) / Width, (y + 0.5f) / Width);
-            var coverage = Math.Clamp(0.5f - Distance(p) * Width, 0f, 1f);
-            // Rows run bottom first, as the engine keeps pixels.
-            pixels[x + y * Width] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
+            for (var x = 0; x < Width; x++)
+            {
+                // Units of the width, y up from the bottom edge.
+                var p = new Vector2((x + 0.5f) / Width, (y + 0.5f) / Width);
+                var coverage = Math.Clamp(0.5f - Distance(p) * Width, 0f, 1f);
+                // Rows run bottom first, as the engine keeps pixels.
+                pixels[x + y * Width] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
+            }
         }
         _texture = new Texture2D(Width, Height) { Name = "Padlock" };
         _texture.SetPixels32(pixels);

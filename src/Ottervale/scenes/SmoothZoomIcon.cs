@@ -18,13 +18,15 @@ public sealed class SmoothZoomIcon : Component
         if (SceneObject.GetComponent<Image>() is not { } image) return;
         var pixels = new Color32[Size * Size];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
         {
-            // Coordinates in a 0..1 square with y up; the shape is a distance, negative inside.
-            var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
-            var coverage = Math.Clamp(0.5f - Distance(p) * Size, 0f, 1f);
-            // Rows run bottom first, as the engine keeps pixels.
-            pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
+            for (var x = 0; x < Size; x++)
+            {
+                // Coordinates in a 0..1 square with y up; the shape is a distance, negative inside.
+                var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+                var coverage = Math.Clamp(0.5f - Distance(p) * Size, 0f, 1f);
+                // Rows run bottom first, as the engine keeps pixels.
+                pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
+            }
         }
         _texture = new Texture2D(Size, Size) { Name = "Smooth Zoom" };
         _texture.SetPixels32(pixels);
