@@ -68,11 +68,12 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        Log.VerboseToConsole = _options.Verbose;
         if (Prepare(_options, Console.Error) is not var (settings, script)) return RefusedExitCode;
 
         // The data folder stays held until the process ends; the system drops the hold however it ends.
-        using var dataFolder = DesktopStartup.Begin(_options, Console.Error);
-        if (dataFolder == null) return DesktopStartup.AlreadyRunningExitCode;
+        using var dataFolder = DesktopStartup.Begin(_options, Console.Error, out var refused);
+        if (dataFolder == null) return refused;
 
         var loop = FrameLoop.Create();
         using var window = RaylibWindow.Open(new WindowOptions

@@ -19,12 +19,15 @@ public sealed class DesktopOptions
     public string? ScriptPath { get; private set; }
     public string? DumpDir { get; private set; }
 
+    /// <summary>Whether the log lines that come many times a second (vibration pulses) are shown on the console too.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Whether --frames was given (a script run then ends there; otherwise it runs until the window closes).</summary>
     public bool FramesGiven { get; private set; }
 
     public const string Usage =
         "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B]"
-        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR] [--ads fill=F,latency=S[,offline]]";
+        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR] [--ads fill=F,latency=S[,offline]] [--verbose]";
 
     public HouseAdSettings Ads { get; private set; } = HouseAdSettings.Default;
 
@@ -70,6 +73,7 @@ public sealed class DesktopOptions
                 case "--script": o.ScriptPath = Next(); break;
                 case "--dump": o.DumpDir = Next(); break;
                 case "--ads": o.Ads = HouseAdSettings.Parse(Next()); break;
+                case "--verbose": o.Verbose = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }
         }

@@ -15,7 +15,10 @@ public static class PicturesFolder
     /// <summary>The folder for this user now.</summary>
     public static string Find()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string home;
+        try { home = Application.HomeFolder; }
+        // A run with --data-dir needs no home folder; its pictures then go beside its data rather than under the start folder.
+        catch (NoHomeFolderException) { home = Application.PersistentDataPath; }
         var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         var configHome = !string.IsNullOrEmpty(config) && Path.IsPathRooted(config) ? config : Path.Combine(home, ".config");
         string? userDirs = null;
