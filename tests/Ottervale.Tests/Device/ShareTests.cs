@@ -147,6 +147,31 @@ public sealed class ShareTests : LoopTest
         Assert.Equal(second, sheet.SavedPath);
     }
 
+    [Fact]
+    public void Open_folder_without_a_file_manager_says_so_in_words_and_shows_the_folder()
+    {
+        _button.Press();
+        Step();
+        var sheet = Assert.Single(Sheets);
+        using var pictures = new TempFolder();
+        sheet.Folder = Path.Combine(pictures.Path, "Pictures");
+        var manager = PicturesFolder.FileManager;
+        PicturesFolder.FileManager = "ottervale-no-such-file-manager";
+        try
+        {
+            sheet.OpenFolder();
+        }
+        finally
+        {
+            PicturesFolder.FileManager = manager;
+        }
+
+        Assert.StartsWith("No file manager could be started", sheet.Status.Content);
+        Assert.EndsWith("\n" + sheet.Folder, sheet.Status.Content);
+        Assert.DoesNotContain("Exception", sheet.Status.Content);
+        Assert.DoesNotContain("working directory", sheet.Status.Content);
+    }
+
     public override void Dispose()
     {
         _listening.Dispose();

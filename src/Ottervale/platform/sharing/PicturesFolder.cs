@@ -80,11 +80,17 @@ public static class PicturesFolder
         }
     }
 
-    /// <summary>Opens the folder in the desktop's file manager; the path is passed as one argument, never through a shell.</summary>
+    /// <summary>The program that opens a folder in the desktop's file manager (tests name one that is not there).</summary>
+    public static string FileManager { get; set; } = "xdg-open";
+
+    /// <summary>
+    /// Opens the folder in the desktop's file manager; the path is passed as one argument, never through a shell.
+    /// Throws <see cref="System.ComponentModel.Win32Exception"/> when the program cannot be started (not installed).
+    /// </summary>
     public static void Open(string folder)
     {
         Directory.CreateDirectory(folder);
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        var start = new ProcessStartInfo(FileManager) { UseShellExecute = false };
         start.ArgumentList.Add(folder);
         using var _ = Process.Start(start);
     }
