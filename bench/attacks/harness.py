@@ -57,13 +57,13 @@ def visit_script(path, cycles=1):
     events = []
     frame = 3
     for _ in range(cycles):
-        for k in range(3):
-            y = 400 + 300 * k
-            events.append({"frame": frame, "kind": "down", "pointer": 0, "ix": 200, "iy": y})
-            for i in range(1, 7):
-                events.append({"frame": frame + i, "kind": "move", "pointer": 0, "ix": 200 + 260 * i, "iy": y + (40 if i % 2 else -40)})
-            events.append({"frame": frame + 7, "kind": "up", "pointer": 0, "ix": 1760, "iy": y})
-            frame += 12
+        for k in range(5):
+            y = 300 + 300 * k
+            events.append({"frame": frame, "kind": "down", "pointer": 0, "ix": 150, "iy": y})
+            for i in range(1, 13):
+                events.append({"frame": frame + i, "kind": "move", "pointer": 0, "ix": 150 + 140 * i, "iy": y + (60 if i % 2 else -60)})
+            events.append({"frame": frame + 13, "kind": "up", "pointer": 0, "ix": 1830, "iy": y})
+            frame += 18
         events.append({"frame": frame, "kind": "key", "key": "L"})
         events.append({"frame": frame + 2, "kind": "down", "pointer": 0, "ix": 701, "iy": 674})
         for i, (x, y) in enumerate([(705, 674), (950, 600), (520, 720), (1000, 860)]):
