@@ -148,6 +148,21 @@ public sealed class ShareTests : LoopTest
     }
 
     [Fact]
+    public void A_picture_that_cannot_be_written_shares_nothing_and_says_so_without_throwing()
+    {
+        // A folder in the file's place fails the write, as a full disk does.
+        Directory.CreateDirectory(SharePath);
+
+        _button.Press();
+        Step();
+
+        Assert.Empty(Sheets);
+        Assert.Empty(Watchers);
+        Assert.Contains(_log, l => l.StartsWith("Share: the picture could not be written to "));
+        Assert.DoesNotContain(_log, l => l.Contains("   at "));
+    }
+
+    [Fact]
     public void Open_folder_without_a_file_manager_says_so_in_words_and_shows_the_folder()
     {
         _button.Press();
