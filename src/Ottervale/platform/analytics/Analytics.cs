@@ -13,15 +13,12 @@ public static class Analytics
 
     private static readonly object Gate = new();
 
-    /// <summary>The clock that stamps events; tests set a fake one.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
-
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>Sends one event; the parameters are strings, doubles, ints or bools, written with their own JSON types.</summary>
     public static void CustomEvent(string name, IEnumerable<KeyValuePair<string, object>> parameters)
     {
-        var line = Format(Clock.GetUtcNow(), name, parameters);
+        var line = Format(FrameLoop.Current.WallClock.GetUtcNow(), name, parameters);
         string? report;
         var written = false;
         lock (Gate)
