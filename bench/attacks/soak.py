@@ -39,6 +39,9 @@ def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--minutes", type=float, default=10)
     parser.add_argument("--verbose", action="store_true", help="run the game with --verbose")
+    parser.add_argument("--prefill-log-kb", type=int, default=4 * 1024 - 64,
+                        help="start with a log of this size (default just under the game's 4 MB limit), so that the "
+                             "rotation while running shows in a short soak; 0 starts with none")
     args = parser.parse_args()
     harness.require_build()
     data = harness.temp_dir("ov-attack-soak-")
@@ -47,13 +50,18 @@ def main():
     log = os.path.join(data, "ottervale.log")
     console = data + "-console.txt"
     extra = ["--verbose"] if args.verbose else []
+    if args.prefill_log_kb:
+        line = "2000-01-01T00:00:00.000Z INFO  an earlier run's line, to start the log near its limit\n"
+        with open(log, "w") as f:
+            f.write(line * (args.prefill_log_kb * 1024 // len(line)))
+    prefilled = size(log)
     with harness.Display() as display:
         p = harness.start_game(display.name, data, script, frames * 10, extra=extra, log=console)
         started = time.monotonic()
         rss_start = None
         rss_peak = 0.0
         written = 0
-        last = 0
+        last = prefilled
         on_disk_peak = 0
         while time.monotonic() - started < args.minutes * 60 and p.poll() is None:
             time.sleep(1)
@@ -77,6 +85,8 @@ def main():
         if os.path.exists(path):
             with open(path, errors="replace") as f:
                 for line in f:
+                    if line.startswith("2000-01-01"):
+                        continue
                     lines += 1
                     vibration += any(v in line for v in VIBRATION)
     with open(console, errors="replace") as f:
@@ -85,7 +95,7 @@ def main():
         "attack": "soak", "minutes": round(seconds / 60, 2), "endedEarly": ended_early,
         "rssStartMB": round(rss_start or 0), "rssEndMB": round(rss_end or 0), "rssPeakMB": round(rss_peak),
         "logWrittenMB": round(written / 2**20, 2), "logMBPerHour": round(written / 2**20 * 3600 / seconds, 1),
-        "logOnDiskPeakMB": round(on_disk_peak / 2**20, 2), "logFiles": sorted(n for n in os.listdir(data) if n.startswith("ottervale.log")),
+        "logPrefilledMB": round(prefilled / 2**20, 2), "logOnDiskPeakMB": round(on_disk_peak / 2**20, 2), "logFiles": sorted(n for n in os.listdir(data) if n.startswith("ottervale.log")),
         "vibrationShareOfFileLines": round(vibration / max(1, lines), 3),
         "consoleLines": len(shown), "consoleVibrationLines": sum(any(v in s for v in VIBRATION) for s in shown),
     }
