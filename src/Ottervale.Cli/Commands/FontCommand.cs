@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Ottervale.Cli.Fonts;
 
 namespace Ottervale.Cli.Commands;

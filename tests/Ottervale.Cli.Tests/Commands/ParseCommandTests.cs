@@ -27,10 +27,12 @@ public sealed class ParseCommandTests : IDisposable
     {
         var pixels = new Color32[width * height];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
         {
-            var i = (x + y * width) * 4;
-            pixels[x + (height - 1 - y) * width] = new Color32(rgbaTopFirst[i], rgbaTopFirst[i + 1], rgbaTopFirst[i + 2], rgbaTopFirst[i + 3]);
+            for (var x = 0; x < width; x++)
+            {
+                var i = (x + y * width) * 4;
+                pixels[x + (height - 1 - y) * width] = new Color32(rgbaTopFirst[i], rgbaTopFirst[i + 1], rgbaTopFirst[i + 2], rgbaTopFirst[i + 3]);
+            }
         }
         return pixels;
     }

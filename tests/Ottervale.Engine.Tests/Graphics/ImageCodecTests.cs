@@ -61,8 +61,9 @@ public sealed class ImageCodecTests
         for (int y = 0; y < 8; y++) Array.Fill(topFirst, (byte)255, y * 48, 48);
         using var bitmap = new SKBitmap(new SKImageInfo(16, 16, SKColorType.Rgba8888, SKAlphaType.Opaque));
         for (int y = 0; y < 16; y++)
-        for (int x = 0; x < 16; x++)
-            bitmap.SetPixel(x, y, topFirst[y * 48 + x * 3] == 255 ? SKColors.White : SKColors.Black);
+        {
+            for (int x = 0; x < 16; x++) bitmap.SetPixel(x, y, topFirst[y * 48 + x * 3] == 255 ? SKColors.White : SKColors.Black);
+        }
         using var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 95);
 
         var image = ImageCodec.Decode(jpeg.ToArray());
