@@ -19,6 +19,9 @@ public sealed class DesktopHost
     /// <summary>The exit code of a run refused before its window opened: an unknown stage, an unreadable script or assets folder.</summary>
     public const int RefusedExitCode = 2;
 
+    /// <summary>The exit code of a run with no display to open its window on.</summary>
+    public const int NoDisplayExitCode = 1;
+
     /// <summary>
     /// Reads and checks what the command line names before any window opens: the assets folder, the stage and the
     /// script. Null, with the reason on <paramref name="error"/>, when the run must be refused.
@@ -68,11 +71,17 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        Log.VerboseToConsole = _options.Verbose;
         if (Prepare(_options, Console.Error) is not var (settings, script)) return RefusedExitCode;
-
         // The data folder stays held until the process ends; the system drops the hold however it ends.
-        using var dataFolder = DesktopStartup.Begin(_options, Console.Error);
-        if (dataFolder == null) return DesktopStartup.AlreadyRunningExitCode;
+        using var dataFolder = DesktopStartup.Begin(_options, Console.Error, out var refused);
+        if (dataFolder == null) return refused;
+        // Without a display the window library would end the process with a segmentation fault; say why instead.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplayExitCode;
+        }
 
         var loop = FrameLoop.Create();
         using var window = RaylibWindow.Open(new WindowOptions
