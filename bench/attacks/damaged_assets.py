@@ -19,10 +19,10 @@ for an opened stage, either shows the stage or logs its failure (the failure mes
 closed curtain with nothing said. A catalog run passes when it ends by itself, without a stack, exit 1 with at
 least one problem (every copy is damaged).
 
-    python3 bench/scripts/damaged_assets.py [--jobs 4] [--timeout 30] [--mem-mb 3000] [--frames 120] [--only REGEX]
+    python3 bench/attacks/damaged_assets.py [--jobs 4] [--timeout 30] [--mem-mb 3000] [--frames 120] [--only REGEX]
 
-It needs a display (set DISPLAY, e.g. to an Xvfb server) and a Release build (`dotnet build -c Release`). Exit code 0
-when every count but N is 0.
+It uses DISPLAY when set and otherwise an Xvfb of its own, and a Release build (`dotnet build -c Release`);
+OTTERVALE_GAME and OTTERVALE_CLI (or --game, --cli) run another build. Exit code 0 when every count but N is 0.
 """
 import argparse
 import concurrent.futures
@@ -40,8 +40,10 @@ import time
 import zlib
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-GAME = os.path.join(ROOT, "src/Ottervale.Desktop/bin/Release/net10.0/Ottervale.Desktop.dll")
-CLI = os.path.join(ROOT, "src/Ottervale.Cli/bin/Release/net10.0/Ottervale.Cli.dll")
+from harness import GAME, Display  # noqa: E402  (OTTERVALE_GAME runs another build)
+
+# OTTERVALE_CLI runs another build's catalog, as OTTERVALE_GAME does the game.
+CLI = os.environ.get("OTTERVALE_CLI") or os.path.join(ROOT, "src/Ottervale.Cli/bin/Release/net10.0/Ottervale.Cli.dll")
 STROKES = os.path.join(ROOT, "bench/scripts/strokes.json")
 STACK = re.compile(r"^\s+at [\w.<>`]+[.(]", re.M)
 # An exception nobody expected is logged as its bare type and message (failures the game handles are logged with
@@ -378,9 +380,15 @@ def main():
     p.add_argument("--keep", action="store_true")
     p.add_argument("--list", action="store_true", help="print the damage kinds and stop")
     args = p.parse_args()
-    if not os.environ.get("DISPLAY"):
-        sys.exit("set DISPLAY (an Xvfb server will do): the game opens a window")
+    for path in (args.game, args.cli):
+        if not os.path.exists(path):
+            sys.exit(f"{path} is missing: run `dotnet build Ottervale.slnx -c Release` first")
+    with Display() as display:
+        os.environ["DISPLAY"] = display.name
+        return attack_all(args)
 
+
+def attack_all(args):
     work = args.work or tempfile.mkdtemp(prefix="ottervale-damaged-")
     os.makedirs(work, exist_ok=True)
     pristine = os.path.join(work, "pristine")
