@@ -56,8 +56,11 @@ public static class PlayUIScene
         ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, AreaType.Line, target: true);
         ProgressBar(bars, "Plane Progress", "Colours", 0f, UiFactory.Leaf, AreaType.Plane, target: false);
 
-        Hint<ShowInfoAnimationOnChangeCanvasZoom>(safe, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture", 0.78f);
-        Hint<ShowInfoAnimationOnChangeCanvasZoom2>(safe, "Scale Info", "Zoomed in: the brush keeps its size on the screen", 0.66f);
+        var hints = UiFactory.Rect("Hints", safe, Anchors.BottomLeft, pivot: UiPoint.BottomLeft, size: new(600, PlayScreenLayout.HintHeight));
+        var moveHint = Hint<ShowInfoAnimationOnChangeCanvasZoom>(hints, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture");
+        var scaleHint = Hint<ShowInfoAnimationOnChangeCanvasZoom2>(hints, "Scale Info", "Zoomed in: the brush keeps its size on the screen");
+        var band = hints.SceneObject.AddComponent<HintBand>();
+        (band.First, band.Second) = (moveHint, scaleHint);
 
         var loading = UiFactory.Fill("Loading", safe);
         var loadingCard = UiFactory.At("Card", loading, UiPoint.Center, size: new(360, 150));
@@ -100,6 +103,7 @@ public static class PlayUIScene
 
         layout.Toolbar = toolbar;
         layout.Bars = bars;
+        layout.Hints = hints;
         foreach (var b in new[] { home, undo, brush, layer, zoom, share, next, again, help }) layout.Buttons.Add(b.SceneObject.RectTransform!);
     }
 
@@ -137,17 +141,21 @@ public static class PlayUIScene
         marker.SceneObject.AddComponent<SetRecttransformAnchorXByLineFinishRatio>();
     }
 
-    /// <summary>A hint card that fades in while its animator's "Show" is on and out when it goes off.</summary>
-    private static void Hint<T>(RectTransform parent, string name, string text, float anchorY) where T : Component, new()
+    /// <summary>A hint in the hints' band, one line that shrinks to fit, fading in while its animator's "Show" is on and out when it goes off.</summary>
+    private static CanvasGroup Hint<T>(RectTransform band, string name, string text) where T : Component, new()
     {
-        var rt = UiFactory.Rect(name, parent, Anchors.Point(new Vector2(0.5f, anchorY)), pivot: UiPoint.Center, size: new(620, 56));
-        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), 28).RaycastTarget = false;
-        UiFactory.LabelOver(rt, text, 20, Color.White, margin: 16);
+        var rt = UiFactory.Fill(name, band);
+        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), PlayScreenLayout.HintHeight / 2).RaycastTarget = false;
+        var label = UiFactory.LabelOver(rt, text, 18, Color.White, margin: 14);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MinFontSize = 10;
         var group = rt.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksRaycasts = false;
         rt.SceneObject.AddComponent<Animator>().Controller = FadeController(name);
         rt.SceneObject.AddComponent<T>();
+        return group;
     }
 
     /// <summary>Fades the object's canvas group in while the bool "Show" is on and out when it goes off.</summary>

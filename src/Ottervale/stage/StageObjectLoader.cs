@@ -95,7 +95,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var linePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.LinePath);
             if (basePath == null || linePath == null)
             {
-                Fail(stage, basePath == null ? stage.BasePath : stage.LinePath, "the path is not a file inside the streaming-assets folder");
+                var refused = basePath == null ? stage.BasePath : stage.LinePath;
+                var other = StageList.IsSafeRelativePath(refused) ? RegularFile.WhatElse(StreamingAssetUtil.GetPath(refused)) : null;
+                Fail(stage, refused, other != null ? $"the path names {other}, not a regular file" : "the path is not a file inside the streaming-assets folder");
                 return;
             }
 
@@ -103,11 +105,13 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             // are still being made; a picture of the wrong size is refused below, from its texture, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
-            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
+            // A picture larger than the image size is refused from its header, before anything is decoded.
+            var limit = ImageLimit.Of(size);
+            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token, limit: limit);
             var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token, decoded =>
             {
                 if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
-            });
+            }, limit);
             baseTexture = await baseRequest;
             lineTexture = await lineRequest;
             if (load.IsAbandoned) return;

@@ -146,7 +146,11 @@ public abstract class SelectTest : LoopTest
         Scroll.CellTemplate = StageSelectTemplates.StageCell;
         Scroll.CellCollectionTemplate = StageSelectTemplates.CollectionCell;
         Scroll.Cover = cover.SceneObject;
+        ConfigureScroll?.Invoke(Scroll);
     }
+
+    /// <summary>Scene settings of the list beyond the defaults, applied when it is built.</summary>
+    protected Action<StageScroll>? ConfigureScroll { get; set; }
 
     protected float ViewportHeight => Scroll.ScrollRect.Viewport!.Rect.Height;
 
@@ -182,10 +186,18 @@ public abstract class SelectTest : LoopTest
     {
         public bool Ready;
         public int Shown;
+        public int Inits;
+
+        /// <summary>What a load request does (nothing unless a test says).</summary>
+        public Action? OnInit;
 
         public bool WillShowAdvertiseInTransition { get; set; }
 
-        public void Init() { }
+        public void Init()
+        {
+            Inits++;
+            OnInit?.Invoke();
+        }
 
         public Task ShowWithCheckCount() => Task.CompletedTask;
 
