@@ -48,9 +48,6 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     /// <summary>The stage whose picture is on screen, as this keeper knows it.</summary>
     public StageList.Stage? ShownStage => _shown;
 
-    /// <summary>The shown picture has work kept from an earlier visit or this one.</summary>
-    public bool HasKeptWork => _shown != null && (_changed || _store.Has(_shown.ID));
-
     public void Initialize()
     {
         _brush.OnStartDrawAsObservable().Subscribe(this, static (_, self) => self._changed = true).AddTo(this);
