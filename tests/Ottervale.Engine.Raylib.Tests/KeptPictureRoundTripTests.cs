@@ -76,6 +76,11 @@ public sealed class KeptPictureRoundTripTests(GpuFixture gpu)
                     Assert.Equal(left.Plane, back.Plane);
                     Assert.Equal(counts, Counts());
                     Assert.False(PlayRun.Container.Resolve<IUndoModel>().CanUndo);
+                    // A stroke on the kept picture that changes a check point counts this visit's play as any visit's does.
+                    run.Play($$"""{"events":[{{Event(2, "down", 300, 1500)}},{{Event(3, "move", 900, 1500)}},{{Event(4, "up", 900, 1500)}}]}""", 8);
+                    Assert.Equal(2, StateDump.Capture()!.PlayCount);
+                    left = run.DumpMasks();
+                    counts = Counts();
                 }
                 // The run ended as a closed window ends it: the work is on the disk.
                 Assert.True(File.Exists(Path.Combine(dataDir, KeptPictureStore.FolderName, StageId + KeptPictureStore.Extension)));
@@ -108,6 +113,34 @@ public sealed class KeptPictureRoundTripTests(GpuFixture gpu)
             {
                 try { Directory.Delete(dataDir, true); } catch (IOException) { }
             }
+        });
+    }
+
+    [SkippableFact]
+    public void Choosing_the_next_picture_keeps_the_one_left_and_the_next_opens_on_its_own_page()
+    {
+        // The next-picture button walks the catalog from its start, so from the first picture it opens the second.
+        const string First = "stage_001";
+        gpu.Run((_, device) =>
+        {
+            using var run = new PlayRun(device, First, keepUnfinished: true);
+            run.WaitForStage();
+            run.Play(Strokes, 20);
+            run.Play("""{"events":[{"frame":1,"kind":"key","key":"N"}]}""", 2);
+            Assert.NotEqual(First, ProjectContext.Container!.Resolve<IStageSelector>().Stage?.ID);
+            for (var i = 0; i < 1200 && PlayRun.Container.Resolve<StageObjectLoader>().ShownStage?.ID == First; i++)
+            {
+                run.Step();
+                Thread.Sleep(1);
+            }
+            run.WaitForStage();
+            Assert.NotEqual(First, PlayRun.Container.Resolve<StageObjectLoader>().ShownStage!.ID);
+            Assert.Equal(0, Counts().Item1);
+            var store = ProjectContext.Container!.Resolve<KeptPictureStore>();
+            Assert.True(store.Has(First));
+            store.Flush();
+            Assert.True(File.Exists(store.PathOf(First)));
+            Assert.False(store.Has(PlayRun.Container.Resolve<StageObjectLoader>().ShownStage!.ID));
         });
     }
 
