@@ -81,19 +81,19 @@ public static class KeptPictureRun
                 x = Math.Clamp(x + MathF.Cos(angle) * radius * 0.5f, 0, w - 1);
                 y = Math.Clamp(y + MathF.Sin(angle) * radius * 0.5f, 0, h - 1);
                 for (var py = (int)MathF.Max(0, y - radius); py < MathF.Min(h, y + radius + 1); py++)
-                for (var px = (int)MathF.Max(0, x - radius); px < MathF.Min(w, x + radius + 1); px++)
-                {
-                    var d = MathF.Sqrt((px - x) * (px - x) + (py - y) * (py - y));
-                    var b = Math.Clamp((radius - d) / (radius * 0.3f), 0, 1);
-                    if (b <= 0) continue;
-                    var i = px + py * w;
-                    line[i] = (byte)MathF.Round(line[i] * (1 - b));
-                    if (group != 0 && stage.GroupArea[i] == group && plane[i] > 0)
+                    for (var px = (int)MathF.Max(0, x - radius); px < MathF.Min(w, x + radius + 1); px++)
                     {
-                        plane[i] = (byte)MathF.Round(plane[i] * (1 - b));
-                        if (plane[i] == 0) revealed++;
+                        var d = MathF.Sqrt((px - x) * (px - x) + (py - y) * (py - y));
+                        var b = Math.Clamp((radius - d) / (radius * 0.3f), 0, 1);
+                        if (b <= 0) continue;
+                        var i = px + py * w;
+                        line[i] = (byte)MathF.Round(line[i] * (1 - b));
+                        if (group != 0 && stage.GroupArea[i] == group && plane[i] > 0)
+                        {
+                            plane[i] = (byte)MathF.Round(plane[i] * (1 - b));
+                            if (plane[i] == 0) revealed++;
+                        }
                     }
-                }
             }
         }
         var planePoints = new bool[page.PlanePoints.Length];
@@ -108,10 +108,17 @@ public static class KeptPictureRun
             settingsStage(id).ThumbnailFinishPath)!);
         return new KeptPicture
         {
-            StageId = id, Fingerprint = StageFingerprint.Of(stage, page), MaskSize = stage.Size,
-            LineCover = line, PlaneCover = plane,
-            LineGridSize = stage.LineAreaSize, LinePoints = linePoints, LineChecked = page.LinePoints.Count(p => p) - linePoints.Count(p => p),
-            PlaneGridSize = stage.Size, PlanePoints = planePoints, PlaneChecked = regionPixels - planePoints.Count(p => p),
+            StageId = id,
+            Fingerprint = StageFingerprint.Of(stage, page),
+            MaskSize = stage.Size,
+            LineCover = line,
+            PlaneCover = plane,
+            LineGridSize = stage.LineAreaSize,
+            LinePoints = linePoints,
+            LineChecked = page.LinePoints.Count(p => p) - linePoints.Count(p => p),
+            PlaneGridSize = stage.Size,
+            PlanePoints = planePoints,
+            PlaneChecked = regionPixels - planePoints.Count(p => p),
             Reference = page,
             ThumbnailSource = new Lazy<KeptThumbnail>(KeptThumbnailComposer.Compose(line, plane, stage.Size, lineDrawColour, planeDrawColour, finished)),
         };

@@ -176,15 +176,26 @@ public sealed class KeptPictureRoundTripTests(GpuFixture gpu)
                 const int side = 1024;
                 var page = new KeptReference
                 {
-                    LineCover = new byte[side * side], PlaneCover = new byte[side * side], LinePoints = new bool[128 * 128], PlanePoints = new bool[side * side],
+                    LineCover = new byte[side * side],
+                    PlaneCover = new byte[side * side],
+                    LinePoints = new bool[128 * 128],
+                    PlanePoints = new bool[side * side],
                 };
                 store.Keep(new KeptPicture
                 {
-                    StageId = StageId, Fingerprint = 3, MaskSize = new Vector2Int(side, side),
-                    LineCover = page.LineCover, PlaneCover = page.PlaneCover,
-                    LineGridSize = new Vector2Int(128, 128), LinePoints = page.LinePoints, LineChecked = 0,
-                    PlaneGridSize = new Vector2Int(side, side), PlanePoints = page.PlanePoints, PlaneChecked = 0,
-                    Reference = page, ThumbnailSource = new Lazy<KeptThumbnail>(KeptThumbnail.None),
+                    StageId = StageId,
+                    Fingerprint = 3,
+                    MaskSize = new Vector2Int(side, side),
+                    LineCover = page.LineCover,
+                    PlaneCover = page.PlaneCover,
+                    LineGridSize = new Vector2Int(128, 128),
+                    LinePoints = page.LinePoints,
+                    LineChecked = 0,
+                    PlaneGridSize = new Vector2Int(side, side),
+                    PlanePoints = page.PlanePoints,
+                    PlaneChecked = 0,
+                    Reference = page,
+                    ThumbnailSource = new Lazy<KeptThumbnail>(KeptThumbnail.None),
                 });
                 store.Dispose();
                 var errors = new List<string>();

@@ -65,16 +65,16 @@ public sealed class BrushOutline : Component
         var pixels = texture.GetPixelData<Color32>();
         var c = (TextureSize - 1) * 0.5f;
         for (var y = 0; y < TextureSize; y++)
-        for (var x = 0; x < TextureSize; x++)
-        {
-            var d = c - MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-            // d: distance inside the disc's edge, in texels.
-            var ink = Coverage(d, 0.5f, 11f);
-            var light = Coverage(d, 3.5f, 8f);
-            var a = Math.Max(ink * 0.75f, light);
-            var v = light >= ink * 0.75f ? 255 : 43;
-            pixels[x + y * TextureSize] = new Color32((byte)v, (byte)v, (byte)v, (byte)(a * 255));
-        }
+            for (var x = 0; x < TextureSize; x++)
+            {
+                var d = c - MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                // d: distance inside the disc's edge, in texels.
+                var ink = Coverage(d, 0.5f, 11f);
+                var light = Coverage(d, 3.5f, 8f);
+                var a = Math.Max(ink * 0.75f, light);
+                var v = light >= ink * 0.75f ? 255 : 43;
+                pixels[x + y * TextureSize] = new Color32((byte)v, (byte)v, (byte)v, (byte)(a * 255));
+            }
         texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         return texture;
     }

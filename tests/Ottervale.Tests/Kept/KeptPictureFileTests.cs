@@ -20,11 +20,19 @@ public class KeptPictureFileTests
         };
         var untouched = new KeptPicture
         {
-            StageId = "big", Fingerprint = 1, MaskSize = new Vector2Int(side, side),
-            LineCover = blank.LineCover, PlaneCover = blank.PlaneCover,
-            LineGridSize = new Vector2Int(2, 2), LinePoints = blank.LinePoints, LineChecked = 0,
-            PlaneGridSize = new Vector2Int(side, side), PlanePoints = blank.PlanePoints, PlaneChecked = 0,
-            Reference = blank, ThumbnailSource = new Lazy<KeptThumbnail>(KeptThumbnail.None),
+            StageId = "big",
+            Fingerprint = 1,
+            MaskSize = new Vector2Int(side, side),
+            LineCover = blank.LineCover,
+            PlaneCover = blank.PlaneCover,
+            LineGridSize = new Vector2Int(2, 2),
+            LinePoints = blank.LinePoints,
+            LineChecked = 0,
+            PlaneGridSize = new Vector2Int(side, side),
+            PlanePoints = blank.PlanePoints,
+            PlaneChecked = 0,
+            Reference = blank,
+            ThumbnailSource = new Lazy<KeptThumbnail>(KeptThumbnail.None),
         };
         Assert.True(KeptPictureFile.Encode(untouched).Length < 8 * 1024);
     }
@@ -83,15 +91,26 @@ public class KeptPictureFileTests
     {
         var page = new KeptReference
         {
-            LineCover = new byte[side * side], PlaneCover = new byte[side * side], LinePoints = p.Reference.LinePoints, PlanePoints = new bool[side * side],
+            LineCover = new byte[side * side],
+            PlaneCover = new byte[side * side],
+            LinePoints = p.Reference.LinePoints,
+            PlanePoints = new bool[side * side],
         };
         return new KeptPicture
         {
-            StageId = p.StageId, Fingerprint = p.Fingerprint, MaskSize = new Vector2Int(side, side),
-            LineCover = new byte[side * side], PlaneCover = new byte[side * side],
-            LineGridSize = p.LineGridSize, LinePoints = p.LinePoints, LineChecked = p.LineChecked,
-            PlaneGridSize = new Vector2Int(side, side), PlanePoints = new bool[side * side], PlaneChecked = 0,
-            Reference = page, ThumbnailSource = p.ThumbnailSource,
+            StageId = p.StageId,
+            Fingerprint = p.Fingerprint,
+            MaskSize = new Vector2Int(side, side),
+            LineCover = new byte[side * side],
+            PlaneCover = new byte[side * side],
+            LineGridSize = p.LineGridSize,
+            LinePoints = p.LinePoints,
+            LineChecked = p.LineChecked,
+            PlaneGridSize = new Vector2Int(side, side),
+            PlanePoints = new bool[side * side],
+            PlaneChecked = 0,
+            Reference = page,
+            ThumbnailSource = p.ThumbnailSource,
         };
     }
 }
