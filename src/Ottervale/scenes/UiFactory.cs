@@ -88,7 +88,7 @@ public static class UiFactory
         var path = Path.Combine(Application.AssetsPath, relativePath);
         try
         {
-            return Texture2D.FromImage(ImageCodec.DecodeFile(path), readable: false, mipChain: true);
+            return Texture2D.FromImage(ImageCodec.DecodeFile(path, ImageLimit.Icon), readable: false, mipChain: true);
         }
         catch (Exception e)
         {

@@ -44,6 +44,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
     public StageLoadFailure? Failure => _Failure.Value;
 
+    /// <summary>Unfinished work kept for the stages it opens, laid over the fresh page before the load ends.</summary>
+    [Inject(Optional = true)]
+    public IKeptPictureOpening? KeptPictures { get; set; }
+
     public List<IDisposable> ListDisposable { get; } = new();
 
     public Observable<StageLoadFailure?> OnChangeFailureAsObservable() => _Failure;
@@ -79,6 +83,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _loading = load;
         overtaken?.Abandon();
         _Failure.Value = null;
+        var kept = KeptPictures?.Begin(stage);
 
         Texture2D? baseTexture = null, lineTexture = null;
         StageObject? stageObject = null;
@@ -90,7 +95,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var linePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.LinePath);
             if (basePath == null || linePath == null)
             {
-                Fail(stage, basePath == null ? stage.BasePath : stage.LinePath, "the path is not a file inside the streaming-assets folder");
+                var refused = basePath == null ? stage.BasePath : stage.LinePath;
+                var other = StageList.IsSafeRelativePath(refused) ? RegularFile.WhatElse(StreamingAssetUtil.GetPath(refused)) : null;
+                Fail(stage, refused, other != null ? $"the path names {other}, not a regular file" : "the path is not a file inside the streaming-assets folder");
                 return;
             }
 
@@ -98,11 +105,13 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             // are still being made; a picture of the wrong size is refused below, from its texture, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
-            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
+            // A picture larger than the image size is refused from its header, before anything is decoded.
+            var limit = ImageLimit.Of(size);
+            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token, limit: limit);
             var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token, decoded =>
             {
                 if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
-            });
+            }, limit);
             baseTexture = await baseRequest;
             lineTexture = await lineRequest;
             if (load.IsAbandoned) return;
@@ -139,15 +148,22 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             stageObject.CreateGroupTexture(groupColors);
             if (load.IsAbandoned) return;
+            if (kept != null)
+            {
+                await kept.MatchAsync(stageObject);
+                if (load.IsAbandoned) return;
+            }
 
             published = true;
             Publish(stage, stageObject, baseTexture, lineTexture);
+            ApplyKept(kept, stageObject);
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
         }
         finally
         {
             if (!published)
             {
+                kept?.Discard();
                 // A parse this load no longer waits for gives its colour buffer back when it ends.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
@@ -156,6 +172,20 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             if (_loading == load) _loading = null;
             load.End();
+        }
+    }
+
+    // Kept work that cannot be laid back leaves the fresh page on screen; the picture still plays.
+    private static void ApplyKept(KeptPictureOpen? kept, StageObject stageObject)
+    {
+        if (kept == null) return;
+        try
+        {
+            kept.Apply(stageObject);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back.", e);
         }
     }
 

@@ -30,6 +30,7 @@ public abstract class ProgressPlayTest : LoopTest
     {
         GraphicsDevice.Current = _device;
         Application.Configure(assetsDir: _assets.Path);
+        Preferences.Default.SetInt(KeepUnfinishedSetting.Key, 0);
         foreach (var id in stages) _list.StageDatas.Add(WriteStage(id));
         var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
             brush: new BrushSetting { DrawSize = 8, DrawInterval = 2 },
@@ -169,6 +170,9 @@ public abstract class ProgressPlayTest : LoopTest
             Container.Bind<LoadingCounter>().As<ILoadingCounter>().AsSelf();
             Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
             Container.Bind<StageSave>().AsSelf();
+            // Off, as the rig's visits are fresh pages: the play screen's keeper then keeps and reads nothing.
+            Container.Bind<KeepUnfinishedSetting>().As<IKeepUnfinishedSetting>().AsSelf().InitializeOnStart();
+            Container.Bind<KeptPictureStore>().AsSelf();
         }
     }
 

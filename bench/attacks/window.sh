@@ -7,12 +7,12 @@
 # After every run: the exit code, and whether the quit path ran (the "Application Pause" event written and the
 # preferences flushed), so nothing of the session is lost.
 # LATEST=S sets the latest moment of an attack after the window appears (4 s).
-# usage: DISPLAY=:N bench/scripts/window-attacks.sh [close|destroy|kill|all] [N]   (after a Release build; GAME=path/to/Ottervale.Desktop.dll tries another build)
+# usage: DISPLAY=:N bench/attacks/window.sh [close|destroy|kill|all] [N]   (after a Release build; OTTERVALE_GAME=path/to/Ottervale.Desktop.dll tries another build)
 set -u
 mode=${1:-all}
 runs=${2:-20}
 here=$(cd "$(dirname "$0")" && pwd)
-game=${GAME:-"$here/../../src/Ottervale.Desktop/bin/Release/net10.0/Ottervale.Desktop.dll"}
+game=${OTTERVALE_GAME:-"$here/../../src/Ottervale.Desktop/bin/Release/net10.0/Ottervale.Desktop.dll"}
 [ -n "${DISPLAY:-}" ] || { echo "DISPLAY must name an X server" >&2; exit 2; }
 work=$(mktemp -d /tmp/ottervale-window-attacks-XXXX)
 
@@ -50,7 +50,10 @@ one_kind() {
         echo "$kind run $i: exit $code" >>"$work/runs.txt"
     done
     echo "{\"attack\":\"$kind\",\"runs\":$runs,\"firstRequestIgnored\":$ignored,\"hung\":$hung,\"nonZeroExit\":$badexit,\"quitNotRun\":$lost}"
+    [ $((ignored + hung + badexit + lost)) -eq 0 ]
 }
 
-if [ "$mode" = all ]; then for k in close destroy kill; do one_kind $k; done; else one_kind "$mode"; fi
+status=0
+if [ "$mode" = all ]; then for k in close destroy kill; do one_kind $k || status=1; done; else one_kind "$mode" || status=1; fi
 echo "runs and logs: $work" >&2
+exit $status
