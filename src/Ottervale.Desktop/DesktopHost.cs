@@ -138,7 +138,7 @@ public sealed class DesktopHost
         {
             // After a failure the dump still says what it can.
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
-            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers()));
+            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers(), Ottervale.Scratch.StageOpenTimes.Milliseconds));
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
             audio.Dispose();
@@ -207,6 +207,7 @@ public sealed class DesktopHost
             }
             if (player != null && _options.FramesGiven && frames >= end) return false;
             window.EndFrame();
+            _stats.EndSwap();
             return true;
         }
     }

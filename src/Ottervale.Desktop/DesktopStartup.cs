@@ -19,6 +19,8 @@ public static class DesktopStartup
     /// </summary>
     public static DataFolderLock? Begin(DesktopOptions options, TextWriter error)
     {
+        // Before the driver and the thread pool start their threads, which would each take a native heap arena.
+        MemoryRelief.LimitNativeArenas(2);
         Application.Configure(dataDir: options.DataDir);
         var folder = Application.PersistentDataPath;
         var held = DataFolderLock.TryAcquire(folder);

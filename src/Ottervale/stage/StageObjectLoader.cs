@@ -143,6 +143,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             published = true;
             Publish(stage, stageObject, baseTexture, lineTexture);
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
+            StageOpenTimes.Add(LastOpenDuration.Value);
+            CollectAfterSwitch().Forget();
         }
         finally
         {
@@ -157,6 +159,16 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             if (_loading == load) _loading = null;
             load.End();
         }
+    }
+
+    /// <summary>
+    /// The stage before this one left its pictures' buffers behind: a frame after the switch, once the new stage's first
+    /// frame is drawn, they go back to the system, so memory stays flat from picture to picture.
+    /// </summary>
+    private static async Task CollectAfterSwitch()
+    {
+        await Wait.NextFrame();
+        MemoryRelief.Collect();
     }
 
     private static void Discard(Task<float[]> parse)
