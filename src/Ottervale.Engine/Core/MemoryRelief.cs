@@ -14,10 +14,16 @@ public static partial class MemoryRelief
     // freed texture memory spread over arenas that are never given back.
     private const int ArenaMax = -8;
 
+    // Blocks from this size up are mapped on their own and unmapped when freed; glibc would otherwise raise the
+    // threshold after the first large free and serve later textures from a heap that only ever grows.
+    private const int MmapThreshold = -3;
+    private const int MmapThresholdBytes = 1 << 20;
+
     private static bool _nativeHeapMissing = !OperatingSystem.IsLinux();
 
     /// <summary>
-    /// Caps the native heap's arenas at <paramref name="arenas"/>; call it before the process starts its threads.
+    /// Caps the native heap's arenas at <paramref name="arenas"/> and keeps large blocks mapped on their own, so
+    /// freed textures go back to the system; call it before the process starts its threads.
     /// Does nothing where the C library has no such setting.
     /// </summary>
     public static void LimitNativeArenas(int arenas)
@@ -26,6 +32,7 @@ public static partial class MemoryRelief
         try
         {
             _ = MallOpt(ArenaMax, arenas);
+            _ = MallOpt(MmapThreshold, MmapThresholdBytes);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -80,9 +80,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         overtaken?.Abandon();
         _Failure.Value = null;
 
-        Texture2D? baseTexture = null, lineTexture = null;
         StageObject? stageObject = null;
-        Task<float[]>? parsing = null;
+        Task<float[]?>? parsing = null;
         var published = false;
         try
         {
@@ -94,44 +93,44 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            // The line art is parsed on a worker as soon as it is decoded, while its texture and the base picture's
-            // are still being made; a picture of the wrong size is refused below, from its texture, unparsed.
+            // Both pictures decode at once; the line art is labelled on the worker that decoded it, and only then are
+            // the mip levels made, which would otherwise take the cores the labelling needs. A picture of the wrong
+            // size is refused below, unparsed. Textures are made or filled only at the publish.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
-            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
-            var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token, decoded =>
-            {
-                if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
-            });
-            baseTexture = await baseRequest;
-            lineTexture = await lineRequest;
+            var baseDecoding = Texture2DUtilAsync.Decode(basePath);
+            var lineDecoding = Texture2DUtilAsync.Decode(linePath);
+            parsing = ParseWhenDecoded(lineDecoding, lineArt, size);
+            var baseLevels = LevelsAfter(baseDecoding, parsing);
+            var lineLevels = LevelsAfter(lineDecoding, parsing);
+            var basePicture = await Decoded(basePath, baseDecoding);
+            var linePicture = await Decoded(linePath, lineDecoding);
             if (load.IsAbandoned) return;
-            if (IsUnplayable(basePath, baseTexture, out var problem))
+            if (IsUnplayable(basePath, basePicture, out var problem))
             {
                 Fail(stage, basePath, problem);
                 return;
             }
-            if (IsUnplayable(linePath, lineTexture, out problem))
+            if (IsUnplayable(linePath, linePicture, out problem))
             {
                 Fail(stage, linePath, problem);
                 return;
             }
 
             stageObject = lineArt;
-            stageObject.BaseSprite = baseTexture.CreateSprite();
-            stageObject.LineSprite = lineTexture.CreateSprite();
             float[] groupColors;
             try
             {
-                var running = parsing ?? throw new InvalidOperationException("the line art was not parsed");
+                var running = parsing;
                 parsing = null;
-                groupColors = await running;
+                groupColors = await running ?? throw new InvalidOperationException("the line art was not parsed");
             }
             catch (Exception e)
             {
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
+            var levels = (Base: await baseLevels, Line: await lineLevels);
             if (load.IsAbandoned)
             {
                 StageObject.ReturnGroupColors(groupColors);
@@ -140,8 +139,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             stageObject.CreateGroupTexture(groupColors);
             if (load.IsAbandoned) return;
 
-            published = true;
-            Publish(stage, stageObject, baseTexture, lineTexture);
+            published = Publish(stage, stageObject, (basePath, basePicture, levels.Base), (linePath, linePicture, levels.Line));
+            if (!published) return;
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
             StageOpenTimes.Add(LastOpenDuration.Value);
             CollectAfterSwitch().Forget();
@@ -153,11 +152,45 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 // A parse this load no longer waits for gives its colour buffer back when it ends.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
-                baseTexture?.Destroy();
-                lineTexture?.Destroy();
             }
             if (_loading == load) _loading = null;
             load.End();
+        }
+    }
+
+    /// <summary>Labels the line art on the worker that decoded it; null when it is not the canvas's size (it is refused).</summary>
+    private static async Task<float[]?> ParseWhenDecoded(Task<DecodedImage> decoding, StageObject lineArt, Vector2Int size)
+    {
+        var picture = await decoding.ConfigureAwait(false);
+        return picture.Width == size.X && picture.Height == size.Y ? lineArt.ParseDecoded(picture) : null;
+    }
+
+    /// <summary>A picture's mip levels, made once the labelling is done (whether or not it succeeded); null when the picture failed.</summary>
+    private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding, Task parsing)
+    {
+        try
+        {
+            var picture = await decoding.ConfigureAwait(false);
+            await ((Task)parsing).ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            return MipChain.Build(picture);
+        }
+        catch
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The decoded picture, or null with the failure logged.</summary>
+    private static async Task<DecodedImage?> Decoded(string path, Task<DecodedImage> decoding)
+    {
+        try
+        {
+            return await decoding;
+        }
+        catch (Exception e)
+        {
+            Texture2DUtilAsync.LogLoadError(path, e);
+            return null;
         }
     }
 
@@ -171,14 +204,14 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         MemoryRelief.Collect();
     }
 
-    private static void Discard(Task<float[]> parse)
+    private static void Discard(Task<float[]?> parse)
     {
-        if (parse.IsCompletedSuccessfully) StageObject.ReturnGroupColors(parse.Result);
+        if (parse.IsCompletedSuccessfully) { if (parse.Result is { } colors) StageObject.ReturnGroupColors(colors); }
         else _ = parse.Exception;
     }
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
-    private bool IsUnplayable(string path, [NotNullWhen(false)] Texture2D? texture, out string reason)
+    private bool IsUnplayable(string path, [NotNullWhen(false)] DecodedImage? texture, out string reason)
     {
         var size = _settings.GeneralSetting.ImageSize;
         reason = texture == null
@@ -195,9 +228,30 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _Failure.Value = new StageLoadFailure(stage, path, reason);
     }
 
-    private void Publish(StageList.Stage stage, StageObject next, Texture2D baseTexture, Texture2D lineTexture)
+    /// <summary>
+    /// Puts the new pictures on the GPU and publishes the stage, in one step of the main thread so that no frame draws
+    /// between. The shown stage's textures take the new pictures in place when they fit (nothing is allocated on the
+    /// graphics side, nothing is held twice); its group texture goes once the new stage is published. False, with the
+    /// failure reported and nothing published, when the GPU refuses a picture.
+    /// </summary>
+    private bool Publish(StageList.Stage stage, StageObject next, (string Path, DecodedImage Picture, MipChain? Levels) basePicture,
+        (string Path, DecodedImage Picture, MipChain? Levels) linePicture)
     {
         var (previous, previousBase, previousLine) = (_shown, BaseTexture, LineTexture);
+        Texture2D? baseTexture = null, lineTexture = null;
+        try
+        {
+            baseTexture = Fill(previousBase, basePicture.Path, basePicture.Picture, basePicture.Levels, readable: false);
+            lineTexture = Fill(previousLine, linePicture.Path, linePicture.Picture, linePicture.Levels, readable: true);
+        }
+        catch (Exception e)
+        {
+            if (baseTexture != previousBase) baseTexture?.Destroy();
+            Fail(stage, baseTexture == null ? basePicture.Path : linePicture.Path, "the picture cannot be put on the GPU: " + e.Message);
+            return false;
+        }
+        next.BaseSprite = baseTexture.CreateSprite();
+        next.LineSprite = lineTexture.CreateSprite();
         _shown = next;
         ShownStage = stage;
         BaseTexture = baseTexture;
@@ -209,9 +263,27 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         finally
         {
             previous?.ReleaseTexture();
-            previousBase?.Destroy();
-            previousLine?.Destroy();
+            if (previousBase != baseTexture) previousBase?.Destroy();
+            if (previousLine != lineTexture) previousLine?.Destroy();
         }
+        return true;
+    }
+
+    /// <summary>The texture of a picture: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
+    private static Texture2D Fill(Texture2D? reuse, string path, DecodedImage picture, MipChain? levels, bool readable)
+    {
+        var name = Path.GetFileName(path);
+        if (reuse is { IsDestroyed: false, Format: TextureFormat.RGBA32, MipChain: true } && reuse.IsReadable == readable &&
+            reuse.Width == picture.Width && reuse.Height == picture.Height)
+        {
+            reuse.Replace(picture, levels);
+            reuse.Name = name;
+            return reuse;
+        }
+        // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
+        var texture = levels != null ? Texture2D.FromImage(picture, levels, readable) : Texture2D.FromImage(picture, readable, mipChain: true);
+        texture.Name = name;
+        return texture;
     }
 
     /// <summary>Destroys the two textures of the stage last published.</summary>
