@@ -18,6 +18,11 @@ if (args is ["stage-open", ..])
     Console.WriteLine(StageOpener.Report(args.Length > 1 ? int.Parse(args[1]) : 20));
     return;
 }
+if (args is ["open-steps", ..])
+{
+    Console.WriteLine(OpenStepsRun.Report(args.Length > 1 ? int.Parse(args[1]) : 6));
+    return;
+}
 if (args is ["picture", var path])
 {
     var picture = LineArtPicture.FromEnvironment();
