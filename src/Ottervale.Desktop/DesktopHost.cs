@@ -74,6 +74,8 @@ public sealed class DesktopHost
         using var dataFolder = DesktopStartup.Begin(_options, Console.Error);
         if (dataFolder == null) return DesktopStartup.AlreadyRunningExitCode;
 
+        // The container library compiles on a worker while the window opens, not when the first container starts.
+        _ = Task.Run(ContainerWarmUp.Run);
         var loop = FrameLoop.Create();
         using var window = RaylibWindow.Open(new WindowOptions
         {
