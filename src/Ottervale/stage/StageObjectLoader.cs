@@ -81,6 +81,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _Failure.Value = null;
 
         StageObject? stageObject = null;
+        // Textures this load made or filled; those it made go again if it publishes nothing.
+        Texture2D? madeBase = null, madeLine = null;
         Task<float[]?>? parsing = null;
         var published = false;
         try
@@ -93,16 +95,20 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            // Both pictures decode at once; the line art is labelled on the worker that decoded it, and only then are
-            // the mip levels made, which would otherwise take the cores the labelling needs. A picture of the wrong
-            // size is refused below, unparsed. Textures are made or filled only at the publish.
+            // Both pictures decode at once and the line art is labelled on the worker that decoded it. When the shown
+            // stage's textures will take the new pictures in place, that happens at the publish, and the mip levels
+            // wait for the labelling, whose cores they would otherwise take; a first open has no textures to fill, so
+            // it makes its own as soon as the pictures and their levels are ready, while the labelling runs. A picture
+            // of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             var baseDecoding = Texture2DUtilAsync.Decode(basePath);
             var lineDecoding = Texture2DUtilAsync.Decode(linePath);
-            parsing = ParseWhenDecoded(lineDecoding, lineArt, size);
-            var baseLevels = LevelsAfter(baseDecoding, parsing);
-            var lineLevels = LevelsAfter(lineDecoding, parsing);
+            parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
+            var inPlace = BaseTexture != null && LineTexture != null;
+            var levelsWait = inPlace ? parsing : Task.CompletedTask;
+            var baseLevels = LevelsAfter(baseDecoding, levelsWait);
+            var lineLevels = LevelsAfter(lineDecoding, levelsWait);
             var basePicture = await Decoded(basePath, baseDecoding);
             var linePicture = await Decoded(linePath, lineDecoding);
             if (load.IsAbandoned) return;
@@ -116,8 +122,23 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 Fail(stage, linePath, problem);
                 return;
             }
-
             stageObject = lineArt;
+            if (!inPlace)
+            {
+                var early = (Base: await baseLevels, Line: await lineLevels);
+                if (load.IsAbandoned) return;
+                try
+                {
+                    madeBase = Fill(null, basePath, basePicture, early.Base, readable: false);
+                    madeLine = Fill(null, linePath, linePicture, early.Line, readable: true);
+                }
+                catch (Exception e)
+                {
+                    Fail(stage, madeBase == null ? basePath : linePath, "the picture cannot be put on the GPU: " + e.Message);
+                    return;
+                }
+            }
+
             float[] groupColors;
             try
             {
@@ -139,8 +160,27 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             stageObject.CreateGroupTexture(groupColors);
             if (load.IsAbandoned) return;
 
-            published = Publish(stage, stageObject, (basePath, basePicture, levels.Base), (linePath, linePicture, levels.Line));
-            if (!published) return;
+            Texture2D baseTexture, lineTexture;
+            if (madeBase != null && madeLine != null)
+            {
+                (baseTexture, lineTexture) = (madeBase, madeLine);
+            }
+            else
+            {
+                // Filled in the same step of the main thread as the publish, so no frame shows the new pictures early.
+                try
+                {
+                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels.Base, readable: false);
+                    lineTexture = madeLine = Fill(LineTexture, linePath, linePicture, levels.Line, readable: true);
+                }
+                catch (Exception e)
+                {
+                    Fail(stage, madeBase == null ? basePath : linePath, "the picture cannot be put on the GPU: " + e.Message);
+                    return;
+                }
+            }
+            published = true;
+            Publish(stage, stageObject, baseTexture, lineTexture);
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
             StageOpenTimes.Add(LastOpenDuration.Value);
             CollectAfterSwitch().Forget();
@@ -152,6 +192,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 // A parse this load no longer waits for gives its colour buffer back when it ends.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
+                if (madeBase != BaseTexture) madeBase?.Destroy();
+                if (madeLine != LineTexture) madeLine?.Destroy();
             }
             if (_loading == load) _loading = null;
             load.End();
@@ -159,9 +201,11 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     }
 
     /// <summary>Labels the line art on the worker that decoded it; null when it is not the canvas's size (it is refused).</summary>
-    private static async Task<float[]?> ParseWhenDecoded(Task<DecodedImage> decoding, StageObject lineArt, Vector2Int size)
+    private static async Task<float[]?> ParseWhenDecoded(Task<DecodedImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
     {
         var picture = await decoding.ConfigureAwait(false);
+        // A failed warm-up costs only its head start.
+        await warmUp.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
         return picture.Width == size.X && picture.Height == size.Y ? lineArt.ParseDecoded(picture) : null;
     }
 
@@ -229,27 +273,12 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     }
 
     /// <summary>
-    /// Puts the new pictures on the GPU and publishes the stage, in one step of the main thread so that no frame draws
-    /// between. The shown stage's textures take the new pictures in place when they fit (nothing is allocated on the
-    /// graphics side, nothing is held twice); its group texture goes once the new stage is published. False, with the
-    /// failure reported and nothing published, when the GPU refuses a picture.
+    /// Publishes the stage on its textures; the shown stage's group texture, and any of its textures the new stage
+    /// does not reuse, go once the new stage is published, so nothing draws from a released texture.
     /// </summary>
-    private bool Publish(StageList.Stage stage, StageObject next, (string Path, DecodedImage Picture, MipChain? Levels) basePicture,
-        (string Path, DecodedImage Picture, MipChain? Levels) linePicture)
+    private void Publish(StageList.Stage stage, StageObject next, Texture2D baseTexture, Texture2D lineTexture)
     {
         var (previous, previousBase, previousLine) = (_shown, BaseTexture, LineTexture);
-        Texture2D? baseTexture = null, lineTexture = null;
-        try
-        {
-            baseTexture = Fill(previousBase, basePicture.Path, basePicture.Picture, basePicture.Levels, readable: false);
-            lineTexture = Fill(previousLine, linePicture.Path, linePicture.Picture, linePicture.Levels, readable: true);
-        }
-        catch (Exception e)
-        {
-            if (baseTexture != previousBase) baseTexture?.Destroy();
-            Fail(stage, baseTexture == null ? basePicture.Path : linePicture.Path, "the picture cannot be put on the GPU: " + e.Message);
-            return false;
-        }
         next.BaseSprite = baseTexture.CreateSprite();
         next.LineSprite = lineTexture.CreateSprite();
         _shown = next;
@@ -266,7 +295,6 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             if (previousBase != baseTexture) previousBase?.Destroy();
             if (previousLine != lineTexture) previousLine?.Destroy();
         }
-        return true;
     }
 
     /// <summary>The texture of a picture: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
