@@ -331,6 +331,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _loading?.Abandon();
         _loading = null;
         ReleaseTexture();
+        // No stage is parsed outside a play scene; the labelling's work buffers need not wait for the next one.
+        LabelWorkspace.DropSpare();
     }
 
     /// <summary>One run of <see cref="LoadStage"/>: its stage, whether it was overtaken, and the count it raised.</summary>
