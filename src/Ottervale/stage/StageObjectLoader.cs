@@ -109,9 +109,11 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var levelsWait = inPlace ? parsing : Task.CompletedTask;
             var baseLevels = LevelsAfter(baseDecoding, levelsWait);
             var lineLevels = LevelsAfter(lineDecoding, levelsWait);
-            var basePicture = await Decoded(basePath, baseDecoding);
-            var linePicture = await Decoded(linePath, lineDecoding);
+            // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.
+            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels, lineLevels] : [baseDecoding, lineDecoding, baseLevels, lineLevels]);
             if (load.IsAbandoned) return;
+            var basePicture = Decoded(basePath, baseDecoding);
+            var linePicture = Decoded(linePath, lineDecoding);
             if (IsUnplayable(basePath, basePicture, out var problem))
             {
                 Fail(stage, basePath, problem);
@@ -224,18 +226,16 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         }
     }
 
-    /// <summary>The decoded picture, or null with the failure logged.</summary>
-    private static async Task<DecodedImage?> Decoded(string path, Task<DecodedImage> decoding)
+    /// <summary>A task that completes, without failing, once all of <paramref name="tasks"/> have ended.</summary>
+    private static Task Settled(Task[] tasks) => Task.WhenAll(tasks).ContinueWith(static _ => { }, TaskScheduler.Default);
+
+    /// <summary>The picture a finished decode gave, or null with the failure logged.</summary>
+    private static DecodedImage? Decoded(string path, Task<DecodedImage> decoding)
     {
-        try
-        {
-            return await decoding;
-        }
-        catch (Exception e)
-        {
-            Texture2DUtilAsync.LogLoadError(path, e);
-            return null;
-        }
+        if (decoding.IsCompletedSuccessfully) return decoding.Result;
+        Exception error = decoding.Exception?.InnerException ?? (Exception?)decoding.Exception ?? new InvalidOperationException("the picture was not read");
+        Texture2DUtilAsync.LogLoadError(path, error);
+        return null;
     }
 
     /// <summary>
