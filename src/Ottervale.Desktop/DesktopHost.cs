@@ -99,7 +99,7 @@ public sealed class DesktopHost
         if (player == null) EventSystem.Current.Sources.Add(pointers);
         var shots = new List<string>();
         // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
-        _ = Fonts.PreloadAsync();
+        Fonts.PreloadAsync().Forget();
         HouseAdNetwork.Configure(_options.Ads);
         // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
         RuntimeInitializer.InitializeBeforeSceneLoad();
@@ -278,7 +278,7 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Log.Error($"The dump into {dir} could not be written: {e.Message}");
+            Log.Error($"The dump into {dir} could not be written: {e.Message}", e);
         }
     }
 
@@ -298,7 +298,7 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Log.Error($"The window icon {path} could not be read: {e.Message}");
+            Log.Error($"The window icon {path} could not be read: {e.Message}", e);
             return null;
         }
     }

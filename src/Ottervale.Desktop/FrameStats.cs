@@ -24,7 +24,7 @@ public sealed class FrameStats
     {
         var ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         _frameMs.Add(ms);
-        StartupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        StartupMs ??= (FrameLoop.Current.WallClock.GetLocalNow().DateTime - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
     /// <summary>Ends the same frame once its buffers are swapped: the work plus what the driver still had to do.</summary>

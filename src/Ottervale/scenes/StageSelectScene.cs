@@ -26,14 +26,14 @@ public static class StageSelectScene
         UiFactory.Image(UiFactory.Fill("Background", canvas.Transform), UiFactory.Paper);
         var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
 
-        var banner = UiFactory.Rect("Banner", safe, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-32, BannerHeight));
+        var banner = UiFactory.Rect("Banner", safe, Anchors.TopEdge, pivot: UiPoint.Top, position: new(0, -16), size: new Vector2(-32, BannerHeight));
         UiFactory.Panel(banner, UiFactory.Ink, 28);
-        var stripe = UiFactory.Rect("Stripe", banner, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-56, 8));
+        var stripe = UiFactory.Rect("Stripe", banner, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 12), size: new(-56, 8));
         UiFactory.Panel(stripe, UiFactory.Accent, 4);
-        var title = UiFactory.Rect("Title", banner, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(-64, -24));
+        var title = UiFactory.Rect("Title", banner, Anchors.Fill, pivot: UiPoint.Center, position: new(0, 4), size: new(-64, -24));
         UiFactory.Label(title, "Ottervale", 44, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
         // The player's settings, with the licences inside, at the banner's right end.
-        WindowButtons.Settings(UiFactory.At("Settings Button", banner, new Vector2(1, 0.5f), new Vector2(-24, 4), new Vector2(150, 56)));
+        WindowButtons.Settings(UiFactory.At("Settings Button", banner, UiPoint.Right, position: new(-24, 4), size: new(150, 56)));
 
         // The list runs from under the banner to the bottom of the safe area, across its whole width.
         var view = UiFactory.Fill("Scroll View", safe);
@@ -43,14 +43,14 @@ public static class StageSelectScene
         // Drags and the wheel land on the list also between its cells.
         UiFactory.Image(viewport, new Color(1, 1, 1, 0));
         viewport.SceneObject.AddComponent<ChangeRectTransformDimensionsComponent>();
-        var content = UiFactory.Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = UiFactory.Rect("Content", viewport, Anchors.TopEdge, pivot: UiPoint.Top);
         var scrollRect = view.SceneObject.AddComponent<ScrollRect>();
         scrollRect.Viewport = viewport;
         scrollRect.Content = content;
         scrollRect.Horizontal = false;
         scrollRect.ScrollSensitivity = 60;
 
-        var notice = UiFactory.Rect("No Advertise Info", safe, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(620, 84));
+        var notice = UiFactory.Rect("No Advertise Info", safe, Anchors.Bottom, pivot: UiPoint.Bottom, position: new(0, 40), size: new(620, 84));
         UiFactory.Panel(notice, UiFactory.Ink, 42).RaycastTarget = false;
         UiFactory.LabelOver(notice, "No ad to show right now. Try again later.", 26, UiFactory.Paper, margin: 24);
         notice.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;

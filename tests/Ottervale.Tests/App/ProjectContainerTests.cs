@@ -30,6 +30,7 @@ public class ProjectContainerTests : LoopTest
         Assert.NotNull(c.Resolve<SceneNameManager>());
         Assert.Same(c.Resolve<LoadingCounter>(), c.Resolve<ILoadingCounter>());
         Assert.Same(c.Resolve<Transition>(), c.Resolve<ITransition>());
+        Assert.Same(Loop.WallClock, c.Resolve<TimeProvider>()); // one wall clock for the container and the static stand-ins
         Assert.False(c.Resolve<ITransition>().IsShowing);
         Assert.True(Preferences.Default.HasKey("Settings/KeyCanvasScaleDumping")); // loaded at start
         Assert.Null(ObjectQueries.FindFirstComponent<StageSaveSaver>()); // persistent objects wait a frame

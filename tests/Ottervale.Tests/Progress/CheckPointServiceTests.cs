@@ -122,4 +122,22 @@ public class CheckPointServiceTests : ProgressPlayTest
         Assert.Equal((0, 0), (Grids.Line.CountChecked, Grids.Plane.CountChecked));
         Assert.False(Holder.DrawLine || Holder.DrawPlane);
     }
+
+    [Theory]
+    // A plane stroke along a row of line-grid corners: every corner it passes belongs to an ink cell.
+    [InlineData(AreaType.Plane, 24f, 24f, 28f, 24f)]
+    [InlineData(AreaType.Plane, 10f, 24f, 24f, 24f)]
+    // A line stroke that stays inside the region it starts in.
+    [InlineData(AreaType.Line, 10f, 10f, 20f, 10f)]
+    [InlineData(AreaType.Line, 10f, 10f, 10f, 12f)]
+    public void A_stroke_on_one_layer_never_ticks_the_other_layers_grid(AreaType area, float x0, float y0, float x1, float y1)
+    {
+        Stroke(area, BrushType.Scratch, new Vector2(x0, y0), new Vector2(x1, y1));
+        var other = area == AreaType.Line ? Grids.Plane : Grids.Line;
+        Assert.Equal(0, other.CountChecked);
+        Assert.False(area == AreaType.Line ? Holder.DrawPlane : Holder.DrawLine);
+        // The same path on the other layer would have ticked it, so the case is not empty.
+        Stroke(area == AreaType.Line ? AreaType.Plane : AreaType.Line, BrushType.Scratch, new Vector2(x0, y0), new Vector2(x1, y1));
+        Assert.True(other.CountChecked > 0);
+    }
 }

@@ -74,4 +74,29 @@ public class CollectionOpeningTests : SelectTest
         Assert.Equal(0, Save.GetCollection("c").Count);
         Assert.Equal(0, Ads.Shown);
     }
+
+    [Fact]
+    public void Opening_one_collection_unfolds_only_its_own_set()
+    {
+        Open();
+        var other = Scroll.DictCellCollection["other"];
+        var opened = Scroll.DictCellCollection["c"];
+        Save.SetCollectionCount("c", 1);
+        Ads.Ready = true;
+        Tap(opened.ButtonAd.SceneObject);
+        var otherTop = other.RectTransform.AnchoredPosition.Y;
+        var between = 0;
+        // Through the whole opening the other collection keeps its card, which glides up with the blocks below it
+        // rather than being dropped and made again at its new place.
+        for (var f = 0; f < 30; f++)
+        {
+            Step();
+            Assert.True(Scroll.DictCellCollection.TryGetValue("other", out var card) && card.SceneObject.ActiveSelf, $"frame {f}");
+            var y = card.RectTransform.AnchoredPosition.Y;
+            if (y > otherTop + 1 && y < otherTop + 508 + 32 - 1) between++;
+        }
+        Assert.True(between >= 2, $"the other collection's card moved in {between} frames");
+        Assert.Equal(otherTop + 508 + 32, Scroll.DictCellCollection["other"].RectTransform.AnchoredPosition.Y, 2);
+        Assert.DoesNotContain("c", Scroll.DictCellCollection.Keys);
+    }
 }

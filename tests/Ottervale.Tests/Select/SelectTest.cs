@@ -32,6 +32,9 @@ public abstract class SelectTest : LoopTest
 
     protected StageSave Save { get; private set; } = null!;
 
+    /// <summary>The progress store's wall clock.</summary>
+    protected FakeTimeProvider Clock { get; } = new(SaveFixture.Start);
+
     protected StageSelector Selector { get; } = new();
 
     protected FakeAds Ads { get; } = new();
@@ -95,7 +98,7 @@ public abstract class SelectTest : LoopTest
         if (Save == null)
         {
             var settings = StaticSettings.Create(Catalog);
-            Save = new StageSave(new FakeTimeProvider(SaveFixture.Start), DataDir, RuntimeCipher.Game());
+            Save = new StageSave(Clock, DataDir, RuntimeCipher.Game());
             if (Catalog.StageDatas.Count > 0)
             {
                 Selector.Constructor(settings);
@@ -127,7 +130,7 @@ public abstract class SelectTest : LoopTest
         viewport.SceneObject.AddComponent<RectMask2D>();
         UiFactory.Image(viewport, new Color(1, 1, 1, 0));
         viewport.SceneObject.AddComponent<ChangeRectTransformDimensionsComponent>();
-        var content = UiFactory.Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = UiFactory.Rect("Content", viewport, Anchors.TopEdge, pivot: UiPoint.Top);
         var rect = view.SceneObject.AddComponent<ScrollRect>();
         rect.Viewport = viewport;
         rect.Content = content;

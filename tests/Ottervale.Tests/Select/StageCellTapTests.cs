@@ -105,4 +105,31 @@ public class StageCellTapTests : SelectTest
         Assert.True(cell.Animator.GetCurrentAnimatorStateInfo().IsName("NewPlay"));
         Assert.True(CellOf("s1_0").Animator.GetCurrentAnimatorStateInfo().IsName("NoPlay"));
     }
+
+    [Fact]
+    public void A_cell_shows_the_played_mark_for_a_stage_played_before_and_only_for_it()
+    {
+        Open();
+        Close();
+        Save.SetStagePlayCountIncrement("s1_2");
+        Open();
+        Step(2);
+        Assert.True(CellOf("s1_2").IsFinishStage);
+        Assert.True(CellOf("s1_2").Animator.GetCurrentAnimatorStateInfo().IsName("Played"));
+        Assert.True(CellOf("s1_3").Animator.GetCurrentAnimatorStateInfo().IsName("NoPlay"));
+    }
+
+    [Fact]
+    public void A_tap_closes_the_play_interval_so_stage_end_carries_the_time_played_up_to_the_tap()
+    {
+        Open();
+        Save.ResumeTimer();
+        Clock.Advance(TimeSpan.FromSeconds(42));
+        Tap(CellOf("s1_0").SceneObject);
+        var sent = JsonDocument.Parse(Assert.Single(Events())).RootElement.GetProperty("parameters");
+        Assert.Equal(42, sent.GetProperty("Total Play Time").GetDouble(), 3);
+        // The curtain's time that follows belongs to the next interval, not to this one.
+        Clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(42, Save.TotalPlayDurationSec, 3);
+    }
 }

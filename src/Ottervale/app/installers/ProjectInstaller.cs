@@ -7,7 +7,7 @@ public sealed class ProjectInstaller : Installer
     {
         Container.Bind<LoadingCounter>().As<ILoadingCounter>().AsSelf();
         // The wall clock that the progress timer measures play time with.
-        Container.BindInstance(TimeProvider.System).As<TimeProvider>();
+        Container.BindInstance(FrameLoop.Current.WallClock).As<TimeProvider>();
         Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
         Container.Bind<AdvertiseModel>().As<IAdvertiseModel>().AsSelf().InitializeOnStart();
         Container.Bind<StageSave>().AsSelf();

@@ -34,7 +34,7 @@ public sealed record HouseAdCreative(string? PicturePath, string Line)
         }
         catch (Exception e)
         {
-            Log.Error($"House ads: the catalog cannot be read ({e.Message}); showing a plain advertisement");
+            Log.Error($"House ads: the catalog cannot be read ({e.Message}); showing a plain advertisement", e);
             return FromCatalog(new StageList());
         }
     }

@@ -128,7 +128,7 @@ public sealed class HouseAdNetwork
                 catch (Exception e)
                 {
                     // The advertisement still shows its line without the picture.
-                    Log.Error($"House ads: the picture {creative.PicturePath} cannot be read: {e.Message}");
+                    Log.Error($"House ads: the picture {creative.PicturePath} cannot be read: {e.Message}", e);
                 }
                 await Wait.ToMainThread();
             }
