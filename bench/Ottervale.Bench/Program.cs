@@ -19,7 +19,7 @@ if (args is ["stage-open", ..])
 }
 if (args is ["open-steps", ..])
 {
-    Console.WriteLine(OpenStepsRun.Report(args.Length > 1 ? int.Parse(args[1]) : 6));
+    Console.WriteLine(OpenStepsRun.Report(args.Length > 1 ? int.Parse(args[1]) : 6, warmUp: !args.Contains("cold")));
     return;
 }
 if (args is ["picture", var path])
