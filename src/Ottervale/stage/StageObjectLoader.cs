@@ -95,20 +95,19 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            // Both pictures decode at once and the line art is labelled on the worker that decoded it. When the shown
-            // stage's textures will take the new pictures in place, that happens at the publish, and the mip levels
-            // wait for the labelling, whose cores they would otherwise take; a first open has no textures to fill, so
-            // it makes its own as soon as the pictures and their levels are ready, while the labelling runs. A picture
-            // of the wrong size is refused below, unparsed.
+            // Both pictures decode at once and the line art is labelled on the worker that decoded it; the base
+            // picture's mip levels are made meanwhile. When the shown stage's textures will take the new pictures in
+            // place, at the publish, the line art's levels wait for its labelling, which needs the cores more; a first
+            // open has no textures to fill, so it makes its own as soon as the pictures and their levels are ready,
+            // while the labelling runs. A picture of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             var baseDecoding = Texture2DUtilAsync.Decode(basePath);
             var lineDecoding = Texture2DUtilAsync.Decode(linePath);
             parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
             var inPlace = BaseTexture != null && LineTexture != null;
-            var levelsWait = inPlace ? parsing : Task.CompletedTask;
-            var baseLevels = LevelsAfter(baseDecoding, levelsWait);
-            var lineLevels = LevelsAfter(lineDecoding, levelsWait);
+            var baseLevels = LevelsAfter(baseDecoding, Task.CompletedTask);
+            var lineLevels = LevelsAfter(lineDecoding, inPlace ? parsing : Task.CompletedTask);
             // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.
             await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels, lineLevels] : [baseDecoding, lineDecoding, baseLevels, lineLevels]);
             if (load.IsAbandoned) return;
@@ -211,7 +210,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         return picture.Width == size.X && picture.Height == size.Y ? lineArt.ParseDecoded(picture) : null;
     }
 
-    /// <summary>A picture's mip levels, made once the labelling is done (whether or not it succeeded); null when the picture failed.</summary>
+    /// <summary>A picture's mip levels, made once <paramref name="parsing"/> has ended (whether or not it succeeded); null when the picture failed.</summary>
     private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding, Task parsing)
     {
         try
