@@ -5,7 +5,7 @@ namespace Ottervale;
 
 /// <summary>
 /// The play screen's UI, drawn through the play scene's camera above the picture: the toolbar of drawn icons (home,
-/// undo, brush type, layer, zoom, next picture) with a label under each, the two progress bars with the target marker
+/// undo, brush type, layer, zoom, share, next picture, start again, help) with a label under each, the two progress bars with the target marker
 /// on the line bar, the two zoom hints, the loading indicator, the message for a picture that cannot be opened, and
 /// the keyboard shortcuts.
 /// </summary>
@@ -25,15 +25,18 @@ public static class PlayUIScene
         UiFactory.Panel(toolbar, new Color(1, 1, 1, 0.92f), 24);
         var home = ToolButton(toolbar, "Home Button", "Home", icons.Home, out _);
         var undo = ToolButton(toolbar, "Undo Button", "Undo", icons.Undo, out _);
-        var brush = ToolButton(toolbar, "Brush Button", "Brush", icons.Scratch, out var brushIcon);
+        var brush = ToolButton(toolbar, "Brush Button", "Reveal", icons.Scratch, out var brushIcon);
         var layer = ToolButton(toolbar, "Layer Button", "Layer", icons.Line, out var layerIcon);
         var zoom = ToolButton(toolbar, "Zoom Button", "Zoom", icons.ZoomOut, out var zoomIcon);
         var share = ToolButton(toolbar, "Share Button", "Share", icons.Share, out _);
         var next = ToolButton(toolbar, "Next Button", "Next", icons.Next, out _);
+        var again = ToolButton(toolbar, "Start Again Button", "Again", icons.StartAgain, out _);
+        var help = ToolButton(toolbar, "Help Button", "Help", icons.Help, out _);
 
         brush.SceneObject.AddComponent<BrushTypeToggleOnButtonClick>();
         var typeView = brushIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeBurshType>();
         (typeView.Scratch, typeView.Draw) = (icons.Scratch, icons.Draw);
+        brush.SceneObject.AddComponent<UpdateLabelOnChangeBrushType>().Label = brush.SceneObject.GetComponentInChildren<Text>();
         layer.SceneObject.AddComponent<BrushAreaTypeToggleOnButtonClick>();
         var areaView = layerIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeBurshArea>();
         (areaView.Line, areaView.Plane) = (icons.Line, icons.Plane);
@@ -53,8 +56,11 @@ public static class PlayUIScene
         ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, AreaType.Line, target: true);
         ProgressBar(bars, "Plane Progress", "Colours", 0f, UiFactory.Leaf, AreaType.Plane, target: false);
 
-        Hint<ShowInfoAnimationOnChangeCanvasZoom>(safe, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture", 0.78f);
-        Hint<ShowInfoAnimationOnChangeCanvasZoom2>(safe, "Scale Info", "Zoomed in: the brush keeps its size on the screen", 0.66f);
+        var hints = UiFactory.Rect("Hints", safe, Anchors.BottomLeft, pivot: UiPoint.BottomLeft, size: new(600, PlayScreenLayout.HintHeight));
+        var moveHint = Hint<ShowInfoAnimationOnChangeCanvasZoom>(hints, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture");
+        var scaleHint = Hint<ShowInfoAnimationOnChangeCanvasZoom2>(hints, "Scale Info", "Zoomed in: the brush keeps its size on the screen");
+        var band = hints.SceneObject.AddComponent<HintBand>();
+        (band.First, band.Second) = (moveHint, scaleHint);
 
         var loading = UiFactory.Fill("Loading", safe);
         var loadingCard = UiFactory.At("Card", loading, UiPoint.Center, size: new(360, 150));
@@ -88,13 +94,17 @@ public static class PlayUIScene
         (failureView.Panel, failureView.Message, failureView.HomeButton) = (failurePanel.SceneObject, messageText, backButton);
         failurePanel.SceneObject.SetActive(false);
 
+        again.SceneObject.AddComponent<StartAgainOnButtonClick>().Dialog = PlayHelpLayout.BuildStartAgain(safe);
+        help.SceneObject.AddComponent<OpenHelpOnButtonClick>().Overlay = PlayHelpLayout.BuildHelp(safe);
+
         var shortcuts = canvas.SceneObject.AddComponent<PlayShortcuts>();
         (shortcuts.Home, shortcuts.Undo, shortcuts.BrushType, shortcuts.Layer, shortcuts.Zoom, shortcuts.Next) = (home, undo, brush, layer, zoom, next);
-        shortcuts.Share = share;
+        (shortcuts.Share, shortcuts.StartAgain, shortcuts.Help) = (share, again, help);
 
         layout.Toolbar = toolbar;
         layout.Bars = bars;
-        foreach (var b in new[] { home, undo, brush, layer, zoom, share, next }) layout.Buttons.Add(b.SceneObject.RectTransform!);
+        layout.Hints = hints;
+        foreach (var b in new[] { home, undo, brush, layer, zoom, share, next, again, help }) layout.Buttons.Add(b.SceneObject.RectTransform!);
     }
 
     /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>
@@ -131,17 +141,21 @@ public static class PlayUIScene
         marker.SceneObject.AddComponent<SetRecttransformAnchorXByLineFinishRatio>();
     }
 
-    /// <summary>A hint card that fades in while its animator's "Show" is on and out when it goes off.</summary>
-    private static void Hint<T>(RectTransform parent, string name, string text, float anchorY) where T : Component, new()
+    /// <summary>A hint in the hints' band, one line that shrinks to fit, fading in while its animator's "Show" is on and out when it goes off.</summary>
+    private static CanvasGroup Hint<T>(RectTransform band, string name, string text) where T : Component, new()
     {
-        var rt = UiFactory.Rect(name, parent, Anchors.Point(new Vector2(0.5f, anchorY)), pivot: UiPoint.Center, size: new(620, 56));
-        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), 28).RaycastTarget = false;
-        UiFactory.LabelOver(rt, text, 20, Color.White, margin: 16);
+        var rt = UiFactory.Fill(name, band);
+        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), PlayScreenLayout.HintHeight / 2).RaycastTarget = false;
+        var label = UiFactory.LabelOver(rt, text, 18, Color.White, margin: 14);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MinFontSize = 10;
         var group = rt.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksRaycasts = false;
         rt.SceneObject.AddComponent<Animator>().Controller = FadeController(name);
         rt.SceneObject.AddComponent<T>();
+        return group;
     }
 
     /// <summary>Fades the object's canvas group in while the bool "Show" is on and out when it goes off.</summary>

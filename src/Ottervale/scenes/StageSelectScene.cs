@@ -13,6 +13,7 @@ public static class StageSelectScene
     public static readonly Vector2 Reference = new(1280, 800);
 
     private const float BannerHeight = 96;
+    private const float ListGap = 12;
 
     /// <summary>The scene with its own container, which holds the selection model and the list's keys.</summary>
     public static SceneDefinition Definition() => new(Name, "Scenes/" + Name, Build)
@@ -37,7 +38,8 @@ public static class StageSelectScene
 
         // The list runs from under the banner to the bottom of the safe area, across its whole width.
         var view = UiFactory.Fill("Scroll View", safe);
-        view.OffsetMax = new Vector2(0, -(BannerHeight + 16));
+        // A strip of paper between the banner and the list, so a dark card scrolling under the banner never reads as part of it.
+        view.OffsetMax = new Vector2(0, -(BannerHeight + 16 + ListGap));
         var viewport = UiFactory.Fill("Viewport", view);
         viewport.SceneObject.AddComponent<RectMask2D>();
         // Drags and the wheel land on the list also between its cells.
@@ -50,9 +52,19 @@ public static class StageSelectScene
         scrollRect.Horizontal = false;
         scrollRect.ScrollSensitivity = 60;
 
-        var notice = UiFactory.Rect("No Advertise Info", safe, Anchors.Bottom, pivot: UiPoint.Bottom, position: new(0, 40), size: new(620, 84));
-        UiFactory.Panel(notice, UiFactory.Ink, 42).RaycastTarget = false;
-        UiFactory.LabelOver(notice, "No ad to show right now. Try again later.", 26, UiFactory.Paper, margin: 24);
+        // Shown in place of the list when the catalog has no picture to show.
+        var empty = UiFactory.At("Empty Catalog", view, UiPoint.Center, size: new(720, 140));
+        UiFactory.Panel(empty, UiFactory.Ink, 36).RaycastTarget = false;
+        UiFactory.LabelOver(empty, EmptyCatalogNotice.Text, 28, UiFactory.Paper, margin: 32);
+        empty.SceneObject.AddComponent<EmptyCatalogNotice>();
+
+        // Over the middle of the banner, away from every card and its button, and light blue on the dark banner.
+        var notice = UiFactory.Rect("No Advertise Info", banner, Anchors.Center, pivot: UiPoint.Center, position: new(0, 4), size: new(520, 60));
+        UiFactory.Panel(notice, UiFactory.Sky, 32).RaycastTarget = false;
+        var noticeText = UiFactory.LabelOver(notice, "No ad to show right now. Try again later.", 24, UiFactory.Ink, bold: true, margin: 20);
+        noticeText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        noticeText.BestFit = true;
+        noticeText.MinFontSize = 12;
         notice.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
         var noticeAnimator = notice.SceneObject.AddComponent<Animator>();
         noticeAnimator.Controller = StageSelectTemplates.NoticeController();
@@ -75,5 +87,10 @@ public static class StageSelectScene
         scroll.Cover = cover.SceneObject;
         // Desktop windows are wide: cells a little smaller than a phone's show more of the list at once.
         scroll.MaxCellSize = 320;
+        // A collection card is never taller than a picture card, so it never fills a landscape window.
+        scroll.MaxCollectionWidth = 2 * scroll.MaxCellSize;
+        // Each set under a title row, so a set whose last row is short still reads as one group.
+        scroll.TitleHeight = 44;
+        scroll.TitleTemplate = StageSelectTemplates.SetTitle;
     }
 }

@@ -13,6 +13,7 @@ public static class StageSelectTemplates
 
     public static readonly Template StageCell = new("Stage Cell", BuildStageCell);
     public static readonly Template CollectionCell = new("Collection Cell", BuildCollectionCell);
+    public static readonly Template SetTitle = new("Set Title", BuildSetTitle);
 
     private static readonly Color Shade = new(0.17f, 0.16f, 0.2f, 0.62f);
 
@@ -41,15 +42,17 @@ public static class StageSelectTemplates
 
         var lockRt = UiFactory.Fill("Lock", root);
         UiFactory.Panel(lockRt, Shade, 44).RaycastTarget = false;
-        var padlock = UiFactory.At("Padlock", lockRt, UiPoint.Center, position: new(0, 20), size: new(140, 120));
-        UiFactory.Panel(padlock, UiFactory.Paper, 26).RaycastTarget = false;
-        var shackle = UiFactory.At("Shackle", padlock, UiPoint.Top, position: new(0, 50), size: new(84, 90));
-        UiFactory.Panel(shackle, UiFactory.Paper, 42).RaycastTarget = false;
-        var label = UiFactory.Rect("Label", lockRt, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 60), size: new(-40, 60));
-        UiFactory.Label(label, "locked", 40, UiFactory.Paper, bold: true);
+        var padlock = UiFactory.At("Padlock", lockRt, UiPoint.Center, position: new(0, 40), size: new Vector2(PadlockIcon.Width, PadlockIcon.Height) * 1.4f);
+        UiFactory.Image(padlock, UiFactory.Paper).RaycastTarget = false;
+        padlock.SceneObject.AddComponent<PadlockIcon>();
+        // Two lines high, so the note a tap shows fits where "locked" stands.
+        var label = UiFactory.Rect("Label", lockRt, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 28), size: new(-48, 112));
+        var labelText = UiFactory.Label(label, "locked", 36, UiFactory.Paper, bold: true);
+        labelText.HorizontalOverflow = HorizontalWrapMode.Wrap;
         lockRt.SceneObject.AddComponent<CanvasGroup>();
         lockRt.SceneObject.AddComponent<Animator>().Controller = LockController();
         var lockView = lockRt.SceneObject.AddComponent<LockView>();
+        lockView.Label = labelText;
         lockRt.SceneObject.SetActive(false);
 
         var animator = root.SceneObject.AddComponent<Animator>();
@@ -61,6 +64,15 @@ public static class StageSelectTemplates
         cell.LockView = lockView;
         cell.Animator = animator;
         cell.Placeholder = missing.SceneObject;
+        return root.SceneObject;
+    }
+
+    /// <summary>A set's title row: its name and what it holds, in ink on the paper, from the block's left edge.</summary>
+    private static SceneObject BuildSetTitle(Transform? parent)
+    {
+        var root = UiFactory.At("Set Title", parent!, UiPoint.TopLeft, size: new(600, 44));
+        var text = UiFactory.Label(root, "", 26, UiFactory.Ink, TextAnchor.LowerLeft, bold: true);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return root.SceneObject;
     }
 

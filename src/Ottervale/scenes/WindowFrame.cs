@@ -46,7 +46,11 @@ public static class WindowFrame
         UiFactory.Image(UiFactory.Fill("Backdrop", root.Transform), new Color(0.1f, 0.09f, 0.12f, 0.55f));
         var safe = UiFactory.SafeArea("Safe Area", root.Transform);
         RectTransform panel;
-        if (panelSize is { } size) panel = UiFactory.At("Panel", safe, UiPoint.Center, size: size);
+        if (panelSize is { } size)
+        {
+            panel = UiFactory.At("Panel", safe, UiPoint.Center, size: size);
+            panel.SceneObject.AddComponent<ScaleToFitParent>();
+        }
         else panel = UiFactory.Fill("Panel", safe, 40);
         UiFactory.Panel(panel, UiFactory.Paper, 28);
 

@@ -4,7 +4,7 @@ namespace Ottervale;
 /// One stage on the selection list: its two thumbnails, a play mark, and a lock while its collection is locked.
 /// A tap on an unlocked stage starts it behind the curtain.
 /// </summary>
-public sealed class StageScrollCell : Component, IDisposableList
+public sealed partial class StageScrollCell : Component, IDisposableList
 {
     public static readonly int AnimatorTriggerNoPlay = Animator.StringToHash("NoPlay");
     public static readonly int AnimatorTriggerNewPlay = Animator.StringToHash("NewPlay");
@@ -51,6 +51,11 @@ public sealed class StageScrollCell : Component, IDisposableList
             .Subscribe(_ => Tap())
             // Bound to the component, not to the list that Cancel empties whenever the cell is recycled.
             .AddTo((Component)this);
+        // A locked cell sends nothing; it only says how its set opens.
+        Button.OnClickAsObservable()
+            .Where(_ => Stage != null && StageSelectModel.IsLockStage(Stage.ID))
+            .Subscribe(_ => LockView.ShowNote())
+            .AddTo((Component)this);
     }
 
     public void Init(StageList.Stage stage)
@@ -70,6 +75,7 @@ public sealed class StageScrollCell : Component, IDisposableList
         var token = source.Token;
         var lineLoad = ThumbnailLoader.Start(linePath, token);
         var colorLoad = ThumbnailLoader.Start(colorPath, token);
+        var keptLoad = StartKeptCard();
         // Both loads are awaited even when the first is cancelled, so a texture the second still delivers is not lost.
         var line = await Settle(lineLoad);
         var color = await Settle(colorLoad);
@@ -85,6 +91,8 @@ public sealed class StageScrollCell : Component, IDisposableList
         ImageLine.SetMainTexture(line);
         ImageColor.SetMainTexture(color);
         if (line == null || color == null) Placeholder?.SetActive(true);
+        await ShowKeptCard(keptLoad, token);
+        if (token.IsCancellationRequested || !this.IsAlive()) return;
         await ShowPlayMark(init);
     }
 
@@ -132,7 +140,15 @@ public sealed class StageScrollCell : Component, IDisposableList
         });
         StageSelectModel.SelectStageName = stage.ID;
         StageSelectModel.ScrollOffset = StageScroll.GetScrollPosition() - StageScroll.GetCellPosition(stage.ID);
-        if (AdvertiseModel != null) AdvertiseModel.WillShowAdvertiseInTransition = true;
+        // A first play's mark belongs to the return it was recorded for; left pending because its cell was off screen,
+        // every later return would ask for the rating prompt again.
+        StageSelector.NewPlayStage = "";
+        if (AdvertiseModel != null)
+        {
+            AdvertiseModel.WillShowAdvertiseInTransition = true;
+            // With nothing loaded this occasion passes without one; asking now readies the next.
+            if (!AdvertiseModel.HasInterstitial()) AdvertiseModel.Init();
+        }
         StageSelector.Stage = stage;
     }
 
@@ -186,6 +202,7 @@ public sealed class StageScrollCell : Component, IDisposableList
             ImageColor.SetMainTexture(null);
         }
         Placeholder?.SetActive(false);
+        DestroyKeptTexture();
     }
 
     protected override void OnDestroy()

@@ -44,6 +44,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
     public StageLoadFailure? Failure => _Failure.Value;
 
+    /// <summary>Unfinished work kept for the stages it opens, laid over the fresh page before the load ends.</summary>
+    [Inject(Optional = true)]
+    public IKeptPictureOpening? KeptPictures { get; set; }
+
     public List<IDisposable> ListDisposable { get; } = new();
 
     public Observable<StageLoadFailure?> OnChangeFailureAsObservable() => _Failure;
@@ -79,6 +83,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _loading = load;
         overtaken?.Abandon();
         _Failure.Value = null;
+        var kept = KeptPictures?.Begin(stage);
 
         StageObject? stageObject = null;
         // Textures this load made or filled; those it made go again if it publishes nothing.
@@ -91,7 +96,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var linePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.LinePath);
             if (basePath == null || linePath == null)
             {
-                Fail(stage, basePath == null ? stage.BasePath : stage.LinePath, "the path is not a file inside the streaming-assets folder");
+                var refused = basePath == null ? stage.BasePath : stage.LinePath;
+                var other = StageList.IsSafeRelativePath(refused) ? RegularFile.WhatElse(StreamingAssetUtil.GetPath(refused)) : null;
+                Fail(stage, refused, other != null ? $"the path names {other}, not a regular file" : "the path is not a file inside the streaming-assets folder");
                 return;
             }
 
@@ -102,8 +109,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             // while the labelling runs. A picture of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
-            var baseDecoding = Texture2DUtilAsync.Decode(basePath);
-            var lineDecoding = Texture2DUtilAsync.Decode(linePath);
+            // A picture larger than the image size is refused from its header, before anything is decoded.
+            var limit = ImageLimit.Of(size);
+            var baseDecoding = Texture2DUtilAsync.Decode(basePath, limit);
+            var lineDecoding = Texture2DUtilAsync.Decode(linePath, limit);
             parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
             var inPlace = BaseTexture != null && LineTexture != null;
             var baseLevels = LevelsAfter(baseDecoding, Task.CompletedTask);
@@ -160,6 +169,15 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             stageObject.CreateGroupTexture(groupColors);
             if (load.IsAbandoned) return;
+            if (kept != null)
+            {
+                // The kept work is checked against the line art's pixels. A shown texture takes the new ones only at the
+                // publish, so until then a texture over the decoded pixels, on the CPU only, stands in for it.
+                stageObject.LineSprite ??= (madeLine ?? Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels))
+                    .CreateSprite();
+                await kept.MatchAsync(stageObject);
+                if (load.IsAbandoned) return;
+            }
 
             Texture2D baseTexture, lineTexture;
             if (madeBase != null && madeLine != null)
@@ -182,6 +200,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             published = true;
             Publish(stage, stageObject, baseTexture, lineTexture);
+            ApplyKept(kept, stageObject);
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
             StageOpenTimes.Add(LastOpenDuration.Value);
             CollectAfterSwitch().Forget();
@@ -190,6 +209,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         {
             if (!published)
             {
+                kept?.Discard();
                 // A parse this load no longer waits for gives its colour buffer back when it ends.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
@@ -198,6 +218,20 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             if (_loading == load) _loading = null;
             load.End();
+        }
+    }
+
+    // Kept work that cannot be laid back leaves the fresh page on screen; the picture still plays.
+    private static void ApplyKept(KeptPictureOpen? kept, StageObject stageObject)
+    {
+        if (kept == null) return;
+        try
+        {
+            kept.Apply(stageObject);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back.", e);
         }
     }
 

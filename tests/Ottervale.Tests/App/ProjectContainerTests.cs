@@ -56,4 +56,17 @@ public class ProjectContainerTests : LoopTest
         Assert.False(save.IsDirty);
         Assert.True(save.IsLoaded);
     }
+
+    [Fact]
+    public void The_house_advertisements_learn_from_the_progress_store_which_stages_were_played_without_adding_records()
+    {
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step(2);
+        var save = ProjectContext.Container!.Resolve<StageSave>();
+        save.SetStagePlayCountIncrement("first");
+        var played = HouseAdNetwork.Current.IsStagePlayed!;
+        Assert.True(played("first"));
+        Assert.False(played("second"));
+        Assert.False(save.DictStage.ContainsKey("second"));
+    }
 }

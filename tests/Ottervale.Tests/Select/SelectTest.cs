@@ -45,6 +45,11 @@ public abstract class SelectTest : LoopTest
 
     protected StageScroll Scroll { get; private set; } = null!;
 
+    /// <summary>The kept unfinished pictures the cells read, in the test's data folder.</summary>
+    protected KeptPictureStore KeptPictures => _kept ??= new KeptPictureStore(Path.Combine(DataDir, KeptPictureStore.FolderName));
+
+    private KeptPictureStore? _kept;
+
     /// <summary>Loads wait for the test when set; otherwise each ends at once with a small texture.</summary>
     protected bool HoldLoads { get; set; }
 
@@ -141,7 +146,11 @@ public abstract class SelectTest : LoopTest
         Scroll.CellTemplate = StageSelectTemplates.StageCell;
         Scroll.CellCollectionTemplate = StageSelectTemplates.CollectionCell;
         Scroll.Cover = cover.SceneObject;
+        ConfigureScroll?.Invoke(Scroll);
     }
+
+    /// <summary>Scene settings of the list beyond the defaults, applied when it is built.</summary>
+    protected Action<StageScroll>? ConfigureScroll { get; set; }
 
     protected float ViewportHeight => Scroll.ScrollRect.Viewport!.Rect.Height;
 
@@ -168,6 +177,8 @@ public abstract class SelectTest : LoopTest
             Container.BindInstance<IAdvertiseModel>(test.Ads).As<IAdvertiseModel>();
             Container.BindInstance<ITransition>(test.Curtain).As<ITransition>();
             Container.BindInstance<IScrollKeyInput>(test.Keys).As<IScrollKeyInput>();
+            Container.BindInstance(test.KeptPictures).AsSelf();
+            Container.Bind<KeepUnfinishedSetting>().As<IKeepUnfinishedSetting>().AsSelf().InitializeOnStart();
         }
     }
 
@@ -175,10 +186,18 @@ public abstract class SelectTest : LoopTest
     {
         public bool Ready;
         public int Shown;
+        public int Inits;
+
+        /// <summary>What a load request does (nothing unless a test says).</summary>
+        public Action? OnInit;
 
         public bool WillShowAdvertiseInTransition { get; set; }
 
-        public void Init() { }
+        public void Init()
+        {
+            Inits++;
+            OnInit?.Invoke();
+        }
 
         public Task ShowWithCheckCount() => Task.CompletedTask;
 

@@ -181,6 +181,8 @@ public class StageObjectLoaderTests : LoopTest
         { "base of the wrong size", "b/base.png", "the picture is 16x8, not the image size 16x16", Size },
         { "line of the wrong size", "b/line.png", "the picture is 8x16, not the image size 16x16", Size },
         { "path leaving the folder", "stages/../b/base.png", "the path is not a file inside the streaming-assets folder", Size },
+        { "base whose header claims 40000 x 40000", "b/base.png", "the file is not a readable picture", Size },
+        { "line art that is a named pipe", "b/line.png", "the path names a named pipe, not a regular file", Size },
         // Isolated region pixels on every other row and column: more region starts than 16-bit labels allow.
         { "line art that cannot be parsed", "b/line.png", "the line art cannot be parsed", 512 },
     };
@@ -200,6 +202,11 @@ public class StageObjectLoaderTests : LoopTest
             case "base of the wrong size": WritePicture(b.BasePath, 16, 8, (_, _) => new Color32(1, 2, 3, 255)); break;
             case "line of the wrong size": WritePicture(b.LinePath, 8, 16, (_, _) => new Color32(0, 0, 0, 0)); break;
             case "path leaving the folder": b.DirName = "../b"; break;
+            case "base whose header claims 40000 x 40000": File.WriteAllBytes(FileOf(b.BasePath), ClaimingPng.Of(40000, 40000)); break;
+            case "line art that is a named pipe":
+                File.Delete(FileOf(b.LinePath));
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FileOf(b.LinePath)])) mkfifo.WaitForExit();
+                break;
             case "line art that cannot be parsed":
                 WritePicture(b.LinePath, imageSize, imageSize, (x, y) => new Color32(0, 0, 0, x % 2 == 0 && y % 2 == 0 ? (byte)0 : (byte)255));
                 break;

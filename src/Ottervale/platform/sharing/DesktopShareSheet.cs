@@ -58,6 +58,7 @@ public sealed class DesktopShareSheet : Component
         // The dimmed backdrop takes every pointer, so nothing under the sheet can be pressed or scratched.
         UiFactory.Image(UiFactory.Fill("Dim", root), new Color(0.1f, 0.1f, 0.12f, 0.7f));
         var card = UiFactory.At("Card", root, UiPoint.Center, size: new(1040, 620));
+        card.SceneObject.AddComponent<ScaleToFitParent>();
         UiFactory.Panel(card, UiFactory.Paper, 36);
 
         var frame = UiFactory.At("Picture", card, UiPoint.Left, position: new(50, 0), size: PictureBox);
@@ -143,6 +144,12 @@ public sealed class DesktopShareSheet : Component
         {
             PicturesFolder.Open(Folder);
             Log.Info($"Share sheet: opened {Folder}");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            // The runtime's own text names a working folder and an errno; the player needs the folder itself.
+            Status.Content = $"No file manager could be started ({PicturesFolder.FileManager} could not be run). The pictures folder is:\n{Folder}";
+            Log.Error($"Share sheet: no file manager could be started to open {Folder} ({PicturesFolder.FileManager}: {e.Message})");
         }
         catch (Exception e)
         {
