@@ -22,6 +22,11 @@ if (args is ["stage-open", ..])
     Console.WriteLine(StageOpener.Report(args.Length > 1 ? int.Parse(args[1]) : 20));
     return;
 }
+if (args is ["open-steps", ..])
+{
+    Console.WriteLine(OpenStepsRun.Report(args.Length > 1 ? int.Parse(args[1]) : 6, warmUp: !args.Contains("cold")));
+    return;
+}
 if (args is ["picture", var path])
 {
     var picture = LineArtPicture.FromEnvironment();

@@ -89,6 +89,8 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
 
+        // The container library compiles on a worker while the window opens, not when the first container starts.
+        _ = Task.Run(ContainerWarmUp.Run);
         var loop = FrameLoop.Create();
         using var window = RaylibWindow.Open(new WindowOptions
         {
@@ -198,7 +200,7 @@ public sealed class DesktopHost
         {
             // After a failure the dump still says what it can.
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
-            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers()));
+            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers(), Ottervale.Scratch.StageOpenTimes.Milliseconds));
             Reachability.Changed -= window.Wake;
             RaylibWindow.Lost = null;
             loop.Dispose();
@@ -256,6 +258,7 @@ public sealed class DesktopHost
             }
             if (player != null && _options.FramesGiven && frames >= end) return false;
             window.Present();
+            _stats.EndSwap();
             // With nothing moving on screen the window rests until input comes or the next timer is due.
             var rest = RestAfterFrame();
             var resting = clock.Elapsed;

@@ -65,6 +65,19 @@ public static class Texture2DUtilAsync
         }
     }
 
+    /// <summary>
+    /// Reads and decodes a PNG or JPEG on a worker thread, for callers that make or fill their textures themselves;
+    /// the task completes on that worker, so work on the pixels can follow at once. It fails with the reason, which
+    /// <see cref="LogLoadError"/> logs as <see cref="WebRequest"/> does. A file whose header claims a picture larger than
+    /// <paramref name="limit"/> (<see cref="ImageLimit.Default"/> when not given) is refused before it is decoded.
+    /// </summary>
+    public static Task<DecodedImage> Decode(string path, ImageLimit? limit = null) =>
+        Task.Run(async () => ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
+
+    /// <summary>Logs a picture that could not be read or decoded, in the words <see cref="WebRequest"/> uses, with the error.</summary>
+    public static void LogLoadError(string path, Exception error) =>
+        Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, error.Message), error);
+
     private static async Task<byte[]> ReadAsync(string path)
     {
         if (Uri.TryCreate(path, UriKind.Absolute, out var uri) && !uri.IsFile && uri.Scheme is "http" or "https")

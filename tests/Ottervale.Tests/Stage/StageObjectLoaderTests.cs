@@ -148,20 +148,26 @@ public class StageObjectLoaderTests : LoopTest
     }
 
     [Fact]
-    public void The_shown_stage_textures_are_released_only_after_its_successor_is_published()
+    public void The_next_pictures_go_into_the_shown_stage_textures_in_place_and_its_group_texture_goes_only_after_the_publish()
     {
         AddStage("a");
         var b = AddStage("b");
+        WritePicture(b.BasePath, Size, Size, (_, _) => new Color32(7, 77, 177, 255));
         var first = ShowFirst();
-        var firstTextures = _device.Alive.ToArray();
+        var (firstBase, firstLine, firstGroup) = (Loader.BaseTexture!, Loader.LineTexture!, first.GroupTexture!);
         var aliveAtPublish = new List<bool>();
-        _manager.OnStartStageObjectAsObservable().Skip(1).Subscribe(_ => aliveAtPublish.Add(firstTextures.All(t => !t.IsDestroyed)));
+        _manager.OnStartStageObjectAsObservable().Skip(1).Subscribe(_ => aliveAtPublish.Add(!firstGroup.IsDestroyed));
 
         _selector.Stage = b;
         RunUntil(() => _manager.Stage != first);
 
         Assert.Equal(new[] { true }, aliveAtPublish);
-        Assert.All(firstTextures, t => Assert.True(t.IsDestroyed));
+        Assert.True(firstGroup.IsDestroyed);
+        Assert.Same(firstBase, Loader.BaseTexture); // same size: filled, not made again
+        Assert.Same(firstLine, Loader.LineTexture);
+        Assert.Equal(4, _device.Textures.Count); // the first stage's three and one new group texture
+        Assert.False(firstBase.IsReadable);
+        Assert.Equal(new Color32(7, 77, 177, 255), _device.ReadBack(firstBase).GetPixels32()[5]);
         Assert.Same(b, Loader.ShownStage);
         AssertOnlyTheShownStageTexturesAreAlive();
     }
