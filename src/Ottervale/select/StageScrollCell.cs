@@ -4,14 +4,11 @@ namespace Ottervale;
 /// One stage on the selection list: its two thumbnails, a play mark, and a lock while its collection is locked.
 /// A tap on an unlocked stage starts it behind the curtain.
 /// </summary>
-public sealed partial class StageScrollCell : Component, IDisposableList
+public sealed partial class StageScrollCell : StageScrollCellBase
 {
     public static readonly int AnimatorTriggerNoPlay = Animator.StringToHash("NoPlay");
     public static readonly int AnimatorTriggerNewPlay = Animator.StringToHash("NewPlay");
     public static readonly int AnimatorTriggerPlayed = Animator.StringToHash("Played");
-
-    public string ID = "";
-    public StageScroll StageScroll = null!;
 
     public Button Button = null!;
     public RoundRect ImageLine = null!;
@@ -19,28 +16,16 @@ public sealed partial class StageScrollCell : Component, IDisposableList
     public LockView LockView = null!;
     public Animator Animator = null!;
 
-    /// <summary>Shown instead of a thumbnail that could not be loaded.</summary>
-    public SceneObject? Placeholder;
-
-    [Inject] public IStageSelectModel StageSelectModel = null!;
-    [Inject(Optional = true)] public IAdvertiseModel? AdvertiseModel;
     [Inject] public IStageSelector StageSelector = null!;
     [Inject(Optional = true)] public ITransition? Transition;
-    [Inject] public StageSave StageSave = null!;
-
-    public List<IDisposable> ListDisposable { get; } = new();
 
     public StageList.Stage? Stage;
     public bool ShowLockFlag;
     public Texture2D? TextureLine;
     public Texture2D? TextureColor;
-    public CancellationTokenSource? CancellationTokenSource;
 
-    private RectTransform? _RectTransform;
     // Tells a finished load whether the cell still shows what it was started for.
     private int _initCount;
-
-    public new RectTransform RectTransform => this.GetComponentInstance(ref _RectTransform)!;
 
     public bool IsFinishStage => Stage != null && StageSelectModel.IsFinishStage(Stage.ID);
 
@@ -69,10 +54,8 @@ public sealed partial class StageScrollCell : Component, IDisposableList
     internal async Task CreateImage(string linePath, string colorPath)
     {
         DestroyTexture();
-        var source = new CancellationTokenSource();
-        CancellationTokenSource = source;
+        var token = BeginLoad();
         var init = _initCount;
-        var token = source.Token;
         var lineLoad = ThumbnailLoader.Start(linePath, token);
         var colorLoad = ThumbnailLoader.Start(colorPath, token);
         var keptLoad = StartKeptCard();
@@ -173,17 +156,6 @@ public sealed partial class StageScrollCell : Component, IDisposableList
         {
             ShowLockFlag = false;
             StageScroll.RemoveCover();
-        }
-    }
-
-    public void Cancel()
-    {
-        this.DisposeAll();
-        if (CancellationTokenSource != null)
-        {
-            CancellationTokenSource.Cancel();
-            CancellationTokenSource.Dispose();
-            CancellationTokenSource = null;
         }
     }
 

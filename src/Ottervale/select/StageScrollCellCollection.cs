@@ -4,40 +4,24 @@ namespace Ottervale;
 /// A locked collection above its set's stages: its picture, the unlock progress, and a button that shows an
 /// interstitial; every interstitial shown through it adds one to the collection's count.
 /// </summary>
-public sealed class StageScrollCellCollection : Component, IDisposableList
+public sealed class StageScrollCellCollection : StageScrollCellBase
 {
     public const float WaitAdDurationSec = 3.0f;
 
     public static readonly int AnimatorKeyShow = Animator.StringToHash("Show");
     public static readonly int AnimatorKeyHide = Animator.StringToHash("Hide");
 
-    public string ID = "";
-    public StageScroll StageScroll = null!;
-
     public Image ImageMain = null!;
     public Button ButtonAd = null!;
     public Text AdvertiseCount = null!;
     public Animator Animator = null!;
 
-    /// <summary>Shown instead of a picture that could not be loaded.</summary>
-    public SceneObject? Placeholder;
-
-    [Inject] public IStageSelectModel StageSelectModel = null!;
-    [Inject(Optional = true)] public IAdvertiseModel? AdvertiseModel;
-    [Inject] public StageSave StageSave = null!;
-
-    public List<IDisposable> ListDisposable { get; } = new();
-
     public StageList.Collection? Collection;
     public Texture2D? Texture;
-    public CancellationTokenSource? CancellationTokenSource;
     public bool HideAnimationPlay;
     public bool HideFrag;
 
     private readonly Subject<Unit> SubjectShowNoAdvertise = new();
-    private RectTransform? _RectTransform;
-
-    public new RectTransform RectTransform => this.GetComponentInstance(ref _RectTransform)!;
 
     public Observable<Unit> OnShowNoAdvertizeAsObservable() => SubjectShowNoAdvertise;
 
@@ -68,9 +52,7 @@ public sealed class StageScrollCellCollection : Component, IDisposableList
     internal async Task CreateImage(string path)
     {
         DestroyTexture();
-        var source = new CancellationTokenSource();
-        CancellationTokenSource = source;
-        var token = source.Token;
+        var token = BeginLoad();
         Texture2D? texture = null;
         try
         {
@@ -148,17 +130,6 @@ public sealed class StageScrollCellCollection : Component, IDisposableList
 
     /// <summary>Animation event at the end of the hide clip.</summary>
     public void HideEnd() => HideFrag = true;
-
-    public void Cancel()
-    {
-        this.DisposeAll();
-        if (CancellationTokenSource != null)
-        {
-            CancellationTokenSource.Cancel();
-            CancellationTokenSource.Dispose();
-            CancellationTokenSource = null;
-        }
-    }
 
     internal void DestroyTexture()
     {
