@@ -13,6 +13,8 @@ internal static class RaylibGl
         TextureFormat.RGBA32 => Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
         TextureFormat.RGB24 => Raylib_cs.PixelFormat.UncompressedR8G8B8,
         TextureFormat.RFloat => Raylib_cs.PixelFormat.UncompressedR32,
+        // rlgl gives a grey texture a swizzle of (r, r, r, 1), as the engine reads it.
+        TextureFormat.R8 => Raylib_cs.PixelFormat.UncompressedGrayscale,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, null),
     };
 

@@ -86,6 +86,34 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
     }
 
     [SkippableFact]
+    public void Drawing_back_over_the_same_path_leaves_no_pixel_more_than_half_revealed_on_either_layer()
+    {
+        gpu.Run((_, device) =>
+        {
+            // A soft brush, so the stroke's edges are only partly scratched: those are what drawing back must mirror.
+            using var rig = new MaskRig(device, drawSize: 16f, drawInterval: 1f);
+            rig.LoadStage();
+            var fresh = (Line: rig.Mask(AreaType.Line), Plane: rig.Mask(AreaType.Plane));
+            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            {
+                // 42 whole intervals: drawn back from the far end, the stamps fall where the scratch's did.
+                var (from, to) = area == AreaType.Line ? (new Vector2(2.5f, 24.5f), new Vector2(44.5f, 24.5f)) : (new Vector2(2.5f, 12.5f), new Vector2(20.5f, 12.5f));
+                rig.Stroke(from, to, area);
+                var before = area == AreaType.Line ? fresh.Line : fresh.Plane;
+                var scratched = rig.Mask(area);
+                Assert.Contains(Pixels(), p => At(scratched, p.X, p.Y).A is > 40 and < 200 && At(before, p.X, p.Y).A == 255);
+                rig.Stroke(to, from, area, BrushType.Draw);
+                var mask = rig.Mask(area);
+                Assert.All(Pixels(), p =>
+                {
+                    int full = At(before, p.X, p.Y).A, left = At(mask, p.X, p.Y).A;
+                    Assert.True(full - left <= full / 2 + 1, $"{area} ({p.X}, {p.Y}): {left} of {full} covered after drawing back");
+                });
+            }
+        });
+    }
+
+    [SkippableFact]
     public void Drawing_back_restores_the_cover_on_the_stroke_and_never_covers_more_than_a_fresh_page()
     {
         gpu.Run((_, device) =>
@@ -116,7 +144,8 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
             using var rig = new MaskRig(device, drawSize: 4f, drawInterval: 3f);
             rig.LoadStage();
             var draws = new List<int>();
-            void Frames(int n) { for (var i = 0; i < n; i++) { rig.Step(); draws.Add(rig.Renderer.LastFrameDraws); } }
+            // Stamps placed in each frame (a frame's stamps go to the device as one draw, so draws do not count them).
+            void Frames(int n) { for (var i = 0; i < n; i++) { rig.Step(); draws.Add(rig.LineBrush.LiveStampCount); } }
 
             var before = rig.Mask(AreaType.Line);
             rig.BrushModel.StartDraw(new Vector2(23.5f, 10.5f));

@@ -11,4 +11,7 @@ public enum TextureFormat
 
     /// <summary>One 32-bit float channel (red); green and blue read as 0 and alpha as 1.</summary>
     RFloat,
+
+    /// <summary>One 8-bit channel, read as grey (red, green and blue all the channel's value) with alpha 1.</summary>
+    R8,
 }

@@ -10,6 +10,7 @@ internal static class TexturePixels
         TextureFormat.RGBA32 => 4,
         TextureFormat.RGB24 => 3,
         TextureFormat.RFloat => 4,
+        TextureFormat.R8 => 1,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, null),
     };
 
@@ -19,6 +20,7 @@ internal static class TexturePixels
         TextureFormat.RGBA32 => new Color32[pixelCount],
         TextureFormat.RGB24 => new byte[pixelCount * 3],
         TextureFormat.RFloat => new float[pixelCount],
+        TextureFormat.R8 => new byte[pixelCount],
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, null),
     };
 
@@ -39,6 +41,8 @@ internal static class TexturePixels
             case TextureFormat.RGB24:
                 int o = index * 3;
                 return new Color32(data[o], data[o + 1], data[o + 2], 255);
+            case TextureFormat.R8:
+                return new Color32(data[index], data[index], data[index], 255);
             default:
                 float r = MemoryMarshal.Read<float>(data[(index * 4)..]);
                 return new Color32(ToByte(r), 0, 0, 255);
@@ -55,6 +59,9 @@ internal static class TexturePixels
             case TextureFormat.RGB24:
                 int o = index * 3;
                 data[o] = c.R; data[o + 1] = c.G; data[o + 2] = c.B;
+                break;
+            case TextureFormat.R8:
+                data[index] = c.R;
                 break;
             default:
                 float r = c.R / 255f;

@@ -19,6 +19,15 @@ public interface IOfflineRender
 
     void ClearUndo();
 
+    /// <summary>
+    /// The live target's cover, one byte per pixel, bottom row first (255 covered, 0 revealed); empty without a
+    /// target. Reads back from the device, so it waits for every draw issued; not for a frame's work.
+    /// </summary>
+    byte[] ReadCover();
+
+    /// <summary>Writes a cover read by <see cref="ReadCover"/> (of the target's size) back into the live target, exactly.</summary>
+    void WriteCover(ReadOnlySpan<byte> cover);
+
     bool CanUndo { get; }
 
     /// <summary>Whether the stock holds a copy, on every change of its size; nothing on subscription.</summary>

@@ -45,7 +45,7 @@ public sealed class StampSpacing
         var step = u * interval;
         // Counted in doubles: a long move over a tiny interval holds more stamps than an int does.
         var total = Math.Floor((double)length / interval);
-        double first = 1, last = total;
+        double first = 0, last = length;
         if (area is { } a && !Clip(PrevPosition, u, length, a, out first, out last))
         {
             PrevPosition += step * (float)total;

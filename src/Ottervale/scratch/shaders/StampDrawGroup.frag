@@ -1,6 +1,7 @@
 #version 330
-// A draw stamp on the plane mask: it raises the mask's alpha (the material's blend keeps the larger value) on
-// pixels of the stroke's group, weighted by the brush shape. Line pixels (group 0) start uncovered and stay so.
+// A draw stamp on the plane mask, the mirror of a scratch stamp: on pixels of the stroke's group its alpha is the
+// brush shape and its red the full cover times it; the material's blend moves the cover back towards full by that
+// weight. Line pixels (group 0) start uncovered and stay so.
 in vec4 fragColor0;
 in vec2 fragUv0;
 in vec2 fragUv1;
@@ -15,5 +16,6 @@ void main()
     ivec2 size = textureSize(_GroupTex, 0);
     ivec2 p = clamp(ivec2(floor(fragUv1 * vec2(size))), ivec2(0), size - 1);
     int label = int(round(texelFetch(_GroupTex, p, 0).r * 65535.0));
-    finalColor = vec4(fragColor0.rgb, label == _Index && label != 0 ? brush : 0.0);
+    float weight = label == _Index && label != 0 ? brush : 0.0;
+    finalColor = vec4(fragColor0.a * weight, 0.0, 0.0, weight);
 }

@@ -1,6 +1,6 @@
 #version 330
 // A scratch stamp on the plane mask: its fragment alpha is the brush shape on pixels of the stroke's group and 0
-// elsewhere; the material's blend multiplies the mask's alpha by one minus it and keeps the mask's colour.
+// elsewhere; the material's blend multiplies the mask's cover by one minus it.
 in vec4 fragColor0;
 in vec2 fragUv0;
 in vec2 fragUv1;
@@ -15,5 +15,5 @@ void main()
     ivec2 size = textureSize(_GroupTex, 0);
     ivec2 p = clamp(ivec2(floor(fragUv1 * vec2(size))), ivec2(0), size - 1);
     int label = int(round(texelFetch(_GroupTex, p, 0).r * 65535.0));
-    finalColor = vec4(fragColor0.rgb, label == _Index ? brush : 0.0);
+    finalColor = vec4(0.0, 0.0, 0.0, label == _Index ? brush : 0.0);
 }
