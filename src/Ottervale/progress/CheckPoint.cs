@@ -240,6 +240,8 @@ public sealed partial class CheckPoint
     /// <summary>Keeps a copy of the grid and its checked count; the oldest copy leaves once there are more than five.</summary>
     public void StockUndo()
     {
+        // A new stroke takes another way than the undone ones: they can no longer be redone.
+        ClearRedo();
         var copy = RentArray();
         Points.AsSpan().CopyTo(copy);
         Undos.Add(new UndoData(copy, CountChecked));
@@ -256,15 +258,57 @@ public sealed partial class CheckPoint
     {
         if (Undos.Count == 0) throw new InvalidOperationException("There is no check-point snapshot to undo to.");
         var entry = Undos[^1];
-        Recycle(Points);
+        // The grid it replaces is kept, not copied, for a redo.
+        Redos.Add(new UndoData(Points, CountChecked));
         Points = entry.Points;
         CountChecked = entry.CountChecked;
         Undos.RemoveAt(Undos.Count - 1);
         PublishCanUndo();
+        PublishCanRedo();
+    }
+
+    /// <summary>Grids taken back by an undo, the newest last; <see cref="Redo"/> makes the newest live again.</summary>
+    public List<UndoData> Redos { get; } = new();
+
+    /// <summary>Makes the newest undone grid live again, with its count; the live one goes back to the undo stock. Only while <see cref="CanRedo"/>.</summary>
+    public void Redo()
+    {
+        if (Redos.Count == 0) throw new InvalidOperationException("There is no undone check-point grid to redo.");
+        var entry = Redos[^1];
+        Redos.RemoveAt(Redos.Count - 1);
+        Undos.Add(new UndoData(Points, CountChecked));
+        Points = entry.Points;
+        CountChecked = entry.CountChecked;
+        PublishCanUndo();
+        PublishCanRedo();
+    }
+
+    public void ClearRedo()
+    {
+        if (Redos.Count == 0) return;
+        foreach (var entry in Redos) Recycle(entry.Points);
+        Redos.Clear();
+        PublishCanRedo();
+    }
+
+    public bool CanRedo => Redos.Count > 0;
+
+    /// <summary>Whether an undone grid waits for a redo, on every change; nothing on subscription.</summary>
+    public Observable<bool> OnChangeCanRedoAsObservable() => _canRedo;
+
+    private readonly Subject<bool> _canRedo = new();
+    private bool? _publishedCanRedo;
+
+    private void PublishCanRedo()
+    {
+        if (_publishedCanRedo == CanRedo) return;
+        _publishedCanRedo = CanRedo;
+        _canRedo.OnNext(CanRedo);
     }
 
     public void ClearUndo()
     {
+        ClearRedo();
         if (Undos.Count == 0) return;
         foreach (var entry in Undos) Recycle(entry.Points);
         Undos.Clear();

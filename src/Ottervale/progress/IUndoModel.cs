@@ -11,6 +11,14 @@ public interface IUndoModel
 
     bool CanUndo { get; }
 
+    /// <summary>Takes back the last undo (the next snapshot empties what can be redone).</summary>
+    void Redo();
+
+    bool CanRedo { get; }
+
+    /// <summary>Whether there is an undo to take back, on every change, once every part has published.</summary>
+    Observable<bool> OnChangeCanRedoAsObservable();
+
     /// <summary>True when the masks and the grids can all undo, without repeats, once both sides have published.</summary>
     Observable<bool> OnChangeCanUndoAsObservable();
 }

@@ -33,6 +33,19 @@ public sealed class UndoModel : IUndoModel
 
     public bool CanUndo => OfflineRenders.CanUndo && CheckPoints.CanUndo;
 
+    public void Redo()
+    {
+        OfflineRenders.Redo();
+        CheckPoints.Redo();
+    }
+
+    public bool CanRedo => OfflineRenders.CanRedo && CheckPoints.CanRedo;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() =>
+        OfflineRenders.OnChangeCanRedoAsObservable()
+            .CombineLatest(CheckPoints.OnChangeCanRedoAsObservable(), static (masks, grids) => masks && grids)
+            .DistinctUntilChanged();
+
     public Observable<bool> OnChangeCanUndoAsObservable() =>
         OfflineRenders.OnChangeCanUndoAsObservable()
             .CombineLatest(CheckPoints.OnChangeCanUndoAsObservable(), static (masks, grids) => masks && grids)

@@ -19,6 +19,15 @@ public interface IOfflineRender
 
     void ClearUndo();
 
+    /// <summary>Makes the newest undone target live again; only allowed while <see cref="CanRedo"/>.</summary>
+    void Redo();
+
+    /// <summary>Whether an undone target waits for a redo (emptied by the next snapshot).</summary>
+    bool CanRedo { get; }
+
+    /// <summary>Whether an undone target waits, on every change; nothing on subscription.</summary>
+    Observable<bool> OnChangeCanRedoAsObservable();
+
     /// <summary>
     /// The live target's cover, one byte per pixel, bottom row first (255 covered, 0 revealed); empty without a
     /// target. Reads back from the device, so it waits for every draw issued; not for a frame's work.

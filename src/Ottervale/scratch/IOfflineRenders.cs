@@ -21,6 +21,14 @@ public interface IOfflineRenders
 
     void ClearUndo();
 
+    /// <summary>Takes back the last undo on both layers.</summary>
+    void Redo();
+
+    bool CanRedo { get; }
+
+    /// <summary>True when both layers can redo, without repeats, once both have published.</summary>
+    Observable<bool> OnChangeCanRedoAsObservable();
+
     bool CanUndo { get; }
 
     /// <summary>True when both layers can undo, without repeats, once both have published.</summary>

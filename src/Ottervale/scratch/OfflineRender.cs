@@ -9,8 +9,11 @@ namespace Ottervale.Scratch;
 /// Copies are never read back to the CPU. Textures the stock lets go of (the oldest snapshot, a live target an undo
 /// replaced, a cleared stock) wait in a free list and are copied into again by the next snapshot, because making a
 /// texture of the mask's size costs several milliseconds; <see cref="PrepareSnapshot"/> fills the free list ahead of
-/// the stroke starts that need it. A layer never holds more than one live target plus <see cref="UndoLimit"/>
-/// textures, free list included.
+/// the stroke starts that need it, once the layer has had a stroke. An undo keeps the target it replaces in the redo
+/// stock (newest last), which a redo makes live again, handing the target it replaces back to the undo stock; a new
+/// snapshot (a new stroke) empties the redo stock. Undo and redo stocks together never hold more than
+/// <see cref="UndoLimit"/>, and a layer never more than one live target plus <see cref="UndoLimit"/> textures, free
+/// list included.
 /// </summary>
 public sealed class OfflineRender : IOfflineRender, IDisposable
 {
@@ -20,13 +23,18 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     private readonly ReactiveProperty<Camera?> _Camera = new(null);
     private readonly ReactiveProperty<RenderTexture?> _RenderTexture = new(null);
     private readonly Subject<int> _UndoCount = new();
+    private readonly Subject<bool> _CanRedo = new();
 
     /// <summary>The undo stock, oldest first.</summary>
     public readonly ObservableCollection<RenderTexture> UndoTextures = new();
 
+    /// <summary>Targets taken back by an undo, the newest last; a redo makes the newest live again.</summary>
+    public readonly List<RenderTexture> RedoTextures = new();
+
     private readonly Stack<RenderTexture> _free = new(UndoLimit);
 
     private int _lastCount;
+    private bool _stroked;
 
     public OfflineRender()
     {
@@ -52,6 +60,9 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     public void StockUndo()
     {
         if (RenderTexture is not { IsDestroyed: false } live) return;
+        // A new stroke takes another way than the undone ones: they can no longer be redone.
+        ClearRedo();
+        _stroked = true;
         if (UndoTextures.Count >= UndoLimit)
         {
             // The oldest snapshot leaves the stock: its texture takes the new copy and moves to the newest end.
@@ -77,12 +88,49 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         var newest = UndoTextures[^1];
         var old = RenderTexture;
         RenderTexture = newest;
+        if (old is { IsDestroyed: false }) RedoTextures.Add(old);
         UndoTextures.RemoveAt(UndoTextures.Count - 1);
-        if (old != null) Free(old);
+        PublishCanRedo();
+    }
+
+    /// <summary>Makes the newest undone target live again; the live one goes back to the undo stock. Only while <see cref="CanRedo"/>.</summary>
+    public void Redo()
+    {
+        if (RedoTextures.Count == 0) return;
+        var newest = RedoTextures[^1];
+        RedoTextures.RemoveAt(RedoTextures.Count - 1);
+        var old = RenderTexture;
+        RenderTexture = newest;
+        if (old is { IsDestroyed: false }) UndoTextures.Add(old);
+        PublishCanRedo();
+    }
+
+    /// <summary>Lets go of every undone target (to the free list).</summary>
+    public void ClearRedo()
+    {
+        if (RedoTextures.Count == 0) return;
+        foreach (var texture in RedoTextures) Free(texture);
+        RedoTextures.Clear();
+        PublishCanRedo();
+    }
+
+    public bool CanRedo => RedoTextures.Count > 0;
+
+    /// <summary>Whether an undone target waits for a redo, on every change; nothing on subscription.</summary>
+    public Observable<bool> OnChangeCanRedoAsObservable() => _CanRedo;
+
+    private bool? _publishedCanRedo;
+
+    private void PublishCanRedo()
+    {
+        if (_publishedCanRedo == CanRedo) return;
+        _publishedCanRedo = CanRedo;
+        _CanRedo.OnNext(CanRedo);
     }
 
     public void ClearUndo()
     {
+        ClearRedo();
         if (UndoTextures.Count == 0) return;
         foreach (var snapshot in UndoTextures) Free(snapshot);
         UndoTextures.Clear();
@@ -135,7 +183,8 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     /// </summary>
     public bool PrepareSnapshot()
     {
-        if (RenderTexture is not { IsDestroyed: false } live || UndoTextures.Count + _free.Count >= UndoLimit) return false;
+        // Before its first stroke a layer needs no spare: a picture looked at and left makes none.
+        if (!_stroked || RenderTexture is not { IsDestroyed: false } live || UndoTextures.Count + RedoTextures.Count + _free.Count >= UndoLimit) return false;
         var texture = NewSnapshot(live);
         texture.Create();
         _free.Push(texture);

@@ -53,6 +53,19 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
         _Plane.ClearUndo();
     }
 
+    public void Redo()
+    {
+        _Line.Redo();
+        _Plane.Redo();
+    }
+
+    public bool CanRedo => _Line.CanRedo || _Plane.CanRedo;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() =>
+        _Line.OnChangeCanRedoAsObservable()
+            .CombineLatest(_Plane.OnChangeCanRedoAsObservable(), static (line, plane) => line && plane)
+            .DistinctUntilChanged();
+
     public bool CanUndo => _Line.CanUndo || _Plane.CanUndo;
 
     public Observable<bool> OnChangeCanUndoAsObservable() =>
