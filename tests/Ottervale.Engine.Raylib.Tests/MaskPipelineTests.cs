@@ -217,10 +217,10 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
                 {
                     var render = (OfflineRender)rig.Renders.Get(area);
                     textures.Add(render.RenderTexture!);
-                    foreach (var t in render.UndoTextures) textures.Add(t);
-                    Assert.InRange(render.UndoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
-                    // A texture the layer let go of is free for the next snapshot or destroyed: nothing leaks.
-                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t));
+                    foreach (var t in render.UndoTextures.Concat(render.RedoTextures)) textures.Add(t);
+                    Assert.InRange(render.UndoTextures.Count + render.RedoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
+                    // A texture the layer let go of (not live, not kept for undo or redo) is free for the next snapshot or destroyed: nothing leaks.
+                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t) && !render.RedoTextures.Contains(t));
                     Assert.InRange(letGo, 0, render.FreeCount);
                 }
             }

@@ -82,7 +82,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
         Texture2D? baseTexture = null, lineTexture = null;
         StageObject? stageObject = null;
-        Task<float[]>? parsing = null;
+        Task? parsing = null;
         var published = false;
         try
         {
@@ -99,7 +99,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
-            var lineRequest = Texture2DUtilAsync.WebRequest(linePath, nonReadable: false, load.Token, decoded =>
+            // The line art goes to the GPU as its alpha alone: every shader reads only that, texel for texel.
+            var lineRequest = Texture2DUtilAsync.AlphaRequest(linePath, load.Token, decoded =>
             {
                 if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
             });
@@ -120,24 +121,19 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             stageObject = lineArt;
             stageObject.BaseSprite = baseTexture.CreateSprite();
             stageObject.LineSprite = lineTexture.CreateSprite();
-            float[] groupColors;
             try
             {
                 var running = parsing ?? throw new InvalidOperationException("the line art was not parsed");
                 parsing = null;
-                groupColors = await running;
+                await running;
             }
             catch (Exception e)
             {
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
-            if (load.IsAbandoned)
-            {
-                StageObject.ReturnGroupColors(groupColors);
-                return;
-            }
-            stageObject.CreateGroupTexture(groupColors);
+            if (load.IsAbandoned) return;
+            stageObject.CreateGroupTexture();
             if (load.IsAbandoned) return;
 
             published = true;
@@ -148,7 +144,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         {
             if (!published)
             {
-                // A parse this load no longer waits for gives its colour buffer back when it ends.
+                // A parse this load no longer waits for is observed when it ends, so its failure is not left unseen.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
                 baseTexture?.Destroy();
@@ -159,11 +155,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         }
     }
 
-    private static void Discard(Task<float[]> parse)
-    {
-        if (parse.IsCompletedSuccessfully) StageObject.ReturnGroupColors(parse.Result);
-        else _ = parse.Exception;
-    }
+    private static void Discard(Task parse) => _ = parse.Exception;
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
     private bool IsUnplayable(string path, [NotNullWhen(false)] Texture2D? texture, out string reason)

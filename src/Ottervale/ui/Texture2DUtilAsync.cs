@@ -56,6 +56,54 @@ public static class Texture2DUtilAsync
         }
     }
 
+    /// <summary>
+    /// Reads and decodes a picture off the main thread and makes a texture of its alpha channel alone
+    /// (<see cref="TextureFormat.Alpha8"/>), without mip levels and with its pixels only on the GPU; failures and
+    /// cancellation as <see cref="WebRequest"/>. <paramref name="decoded"/> is called as there.
+    /// </summary>
+    public static async Task<Texture2D?> AlphaRequest(string path, CancellationToken cancellationToken = default,
+        Action<DecodedImage>? decoded = null)
+    {
+        DecodedImage? image = null;
+        byte[]? alpha = null;
+        Exception? failure = null;
+        try
+        {
+            (image, alpha) = await Task.Run(async () =>
+            {
+                var picture = ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false));
+                decoded?.Invoke(picture);
+                var a = GC.AllocateUninitializedArray<byte>(picture.Pixels.Length);
+                var pixels = picture.Pixels;
+                for (var i = 0; i < a.Length; i++) a[i] = pixels[i].A;
+                return (picture, a);
+            }).ConfigureAwait(true);
+        }
+        catch (Exception e)
+        {
+            failure = e;
+        }
+        await Wait.ToMainThread();
+        if (cancellationToken.IsCancellationRequested) return null;
+        if (failure != null || image == null || alpha == null)
+        {
+            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, failure?.Message ?? "no image"));
+            return null;
+        }
+        try
+        {
+            var texture = Texture2D.FromPixelData(image.Width, image.Height, TextureFormat.Alpha8, alpha);
+            texture.Name = Path.GetFileName(path);
+            texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+            return texture;
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, e.Message));
+            return null;
+        }
+    }
+
     private static async Task<byte[]> ReadAsync(string path)
     {
         if (Uri.TryCreate(path, UriKind.Absolute, out var uri) && !uri.IsFile && uri.Scheme is "http" or "https")

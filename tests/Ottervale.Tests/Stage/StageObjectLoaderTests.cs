@@ -133,7 +133,10 @@ public class StageObjectLoaderTests : LoopTest
         Assert.Equal(0, stage.GroupArea[Size / 2 * Size]);
         Assert.NotEqual(stage.GroupArea[0], stage.GroupArea[(Size - 1) * Size]);
         Assert.False(Loader.BaseTexture!.IsReadable); // the base picture lives on the GPU only
-        Assert.True(Loader.LineTexture!.IsReadable);
+        // The line art too, as its alpha alone and without mip levels: the shaders read nothing else of it.
+        Assert.False(Loader.LineTexture!.IsReadable);
+        Assert.Equal(TextureFormat.Alpha8, Loader.LineTexture.Format);
+        Assert.Equal(1, Loader.LineTexture.MipmapCount);
         Assert.NotNull(Loader.LastOpenDuration);
         Assert.Null(Loader.Failure);
         Settle();
@@ -281,7 +284,7 @@ public class StageObjectLoaderTests : LoopTest
             // The group texture is the last thing a load makes before it would publish.
             _device.Uploaded = t =>
             {
-                if (t.Format != TextureFormat.RFloat) return;
+                if (t.Format != TextureFormat.RG16) return;
                 _device.Uploaded = null;
                 Overtake();
             };
