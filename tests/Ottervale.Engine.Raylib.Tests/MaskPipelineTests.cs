@@ -203,6 +203,62 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
         });
     }
 
+    [SkippableTheory]
+    [InlineData("LLLLL")]
+    [InlineData("LPLPL")]
+    [InlineData("PPLLP")]
+    public void Only_the_stroked_mask_is_copied_and_undo_and_redo_restore_both_masks_exactly(string layers)
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var states = new List<(Color32[] Line, Color32[] Plane)> { (rig.Mask(AreaType.Line), rig.Mask(AreaType.Plane)) };
+            for (var i = 0; i < layers.Length; i++)
+            {
+                var area = layers[i] == 'P' ? AreaType.Plane : AreaType.Line;
+                rig.Renders.StockUndo(area); // as the undo manager does at a stroke start on that layer
+                var y = area == AreaType.Line ? 24.5f : 12.5f;
+                rig.Stroke(new Vector2(2.5f + i * 4, y), new Vector2(10.5f + i * 4, y), area);
+                states.Add((rig.Mask(AreaType.Line), rig.Mask(AreaType.Plane)));
+            }
+            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            {
+                // A layer is copied at its first snapshot, before a stroke on it and after one; otherwise the stroke
+                // leaves it as its last snapshot holds it, and that snapshot is shared.
+                var mine = area == AreaType.Plane ? 'P' : 'L';
+                var copies = Enumerable.Range(0, layers.Length).Count(i => i == 0 || layers[i] == mine || layers[i - 1] == mine);
+                Assert.Equal(copies, ((OfflineRender)rig.Renders.Get(area)).UndoTextures.Distinct().Count());
+            }
+            for (var i = layers.Length - 1; i >= 0; i--)
+            {
+                rig.Renders.Undo();
+                Assert.Equal(states[i].Line, rig.Mask(AreaType.Line));
+                Assert.Equal(states[i].Plane, rig.Mask(AreaType.Plane));
+            }
+            for (var i = 1; i <= layers.Length; i++)
+            {
+                rig.Renders.Redo();
+                Assert.Equal(states[i].Line, rig.Mask(AreaType.Line));
+                Assert.Equal(states[i].Plane, rig.Mask(AreaType.Plane));
+            }
+            // Undo again after the redos, and a stroke in the middle of the stock: the steps still hold.
+            rig.Renders.Undo();
+            rig.Renders.Undo();
+            Assert.Equal(states[^3].Line, rig.Mask(AreaType.Line));
+            Assert.Equal(states[^3].Plane, rig.Mask(AreaType.Plane));
+            rig.Renders.StockUndo(AreaType.Plane);
+            rig.Stroke(new Vector2(30.5f, 12.5f), new Vector2(44.5f, 12.5f), AreaType.Plane);
+            Assert.False(rig.Renders.CanRedo);
+            rig.Renders.Undo();
+            Assert.Equal(states[^3].Line, rig.Mask(AreaType.Line));
+            Assert.Equal(states[^3].Plane, rig.Mask(AreaType.Plane));
+            rig.Renders.Undo();
+            Assert.Equal(states[^4].Line, rig.Mask(AreaType.Line));
+            Assert.Equal(states[^4].Plane, rig.Mask(AreaType.Plane));
+        });
+    }
+
     [SkippableFact]
     public void Stroke_undo_and_clear_repeated_reuse_at_most_six_textures_per_layer_and_dispose_destroys_them()
     {
@@ -217,7 +273,7 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
                 {
                     var render = (OfflineRender)rig.Renders.Get(area);
                     textures.Add(render.RenderTexture!);
-                    foreach (var t in render.UndoTextures.Concat(render.RedoTextures)) textures.Add(t);
+                    foreach (var t in render.UndoTextures.Concat(render.RedoTextures.OfType<RenderTexture>())) textures.Add(t);
                     Assert.InRange(render.UndoTextures.Count + render.RedoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
                     // A texture the layer let go of (not live, not kept for undo or redo) is free for the next snapshot or destroyed: nothing leaks.
                     var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t) && !render.RedoTextures.Contains(t));

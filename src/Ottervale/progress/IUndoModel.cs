@@ -5,6 +5,9 @@ public interface IUndoModel
 {
     void StockUndo();
 
+    /// <summary>The snapshot of a stroke on <paramref name="stroked"/>: the other mask, which the stroke cannot change, may share its last one.</summary>
+    void StockUndo(AreaType stroked) => StockUndo();
+
     void Undo();
 
     void ClearUndo();

@@ -12,6 +12,12 @@ public sealed class UndoModel : IUndoModel
         CheckPoints = checkPoints;
     }
 
+    public void StockUndo(AreaType stroked)
+    {
+        OfflineRenders.StockUndo(stroked);
+        CheckPoints.StockUndo();
+    }
+
     public void StockUndo()
     {
         OfflineRenders.StockUndo();

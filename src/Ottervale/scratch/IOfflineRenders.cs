@@ -12,6 +12,9 @@ public interface IOfflineRenders
 
     void StockUndo();
 
+    /// <summary>Snapshots both layers for a stroke on <paramref name="stroked"/>: only that layer needs a copy.</summary>
+    void StockUndo(AreaType stroked) => StockUndo();
+
     /// <summary>Called every frame with its number: a chance to make ahead what a later snapshot needs.</summary>
     void PrepareUndo(long frame)
     {

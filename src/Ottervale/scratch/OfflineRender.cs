@@ -28,13 +28,19 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     /// <summary>The undo stock, oldest first.</summary>
     public readonly ObservableCollection<RenderTexture> UndoTextures = new();
 
-    /// <summary>Targets taken back by an undo, the newest last; a redo makes the newest live again.</summary>
-    public readonly List<RenderTexture> RedoTextures = new();
+    /// <summary>
+    /// Targets taken back by an undo, the newest last; a redo makes the newest live again. None stands for a step
+    /// that left this layer alone.
+    /// </summary>
+    public readonly List<RenderTexture?> RedoTextures = new();
 
     private readonly Stack<RenderTexture> _free = new(UndoLimit);
 
     private int _lastCount;
     private bool _stroked;
+
+    // The live target holds what the newest snapshot holds: no stroke has changed this layer since it was taken.
+    private bool _matchesNewest;
 
     public OfflineRender()
     {
@@ -57,13 +63,27 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
 
     public Observable<RenderTexture?> OnChangeRenderTextureAsObservable() => _RenderTexture;
 
-    public void StockUndo()
+    public void StockUndo() => StockUndo(true);
+
+    /// <summary>
+    /// Takes a snapshot for a stroke that will change this layer (<paramref name="changing"/>) or not. A layer the
+    /// stroke leaves alone, unchanged since its newest snapshot, shares that snapshot instead of copying it, so
+    /// the stocks of both layers stay of one length while only the stroked layer is copied.
+    /// </summary>
+    public void StockUndo(bool changing)
     {
         if (RenderTexture is not { IsDestroyed: false } live) return;
         // A new stroke takes another way than the undone ones: they can no longer be redone.
         ClearRedo();
         _stroked = true;
-        if (UndoTextures.Count >= UndoLimit)
+        if (!changing && _matchesNewest && UndoTextures.Count > 0)
+        {
+            UndoTextures.Add(UndoTextures[^1]);
+            DropOldestBeyondLimit();
+            return;
+        }
+        _matchesNewest = !changing;
+        if (UndoTextures.Count >= UndoLimit && !IsShared(0))
         {
             // The oldest snapshot leaves the stock: its texture takes the new copy and moves to the newest end.
             var oldest = UndoTextures[0];
@@ -73,12 +93,11 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
                 UndoTextures.Move(0, UndoTextures.Count - 1);
                 return;
             }
-            UndoTextures.RemoveAt(0);
-            oldest.Destroy();
         }
         var snapshot = TakeFree(live) ?? NewSnapshot(live);
         Snapshot(live, snapshot);
         UndoTextures.Add(snapshot);
+        DropOldestBeyondLimit();
     }
 
     public void Undo()
@@ -86,22 +105,59 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         // The undo button is enabled only while the stock holds a copy; a call without one has nothing to restore.
         if (UndoTextures.Count == 0) return;
         var newest = UndoTextures[^1];
-        var old = RenderTexture;
-        RenderTexture = newest;
-        if (old is { IsDestroyed: false }) RedoTextures.Add(old);
         UndoTextures.RemoveAt(UndoTextures.Count - 1);
+        if (_matchesNewest)
+        {
+            // The stroke left this layer alone: nothing to restore, and nothing to give back on a redo.
+            RedoTextures.Add(null);
+            _matchesNewest = UndoTextures.Count > 0 && ReferenceEquals(UndoTextures[^1], newest);
+            if (!UndoTextures.Contains(newest)) Free(newest);
+        }
+        else
+        {
+            var old = RenderTexture;
+            if (UndoTextures.Contains(newest))
+            {
+                // An earlier step shares the snapshot, so it cannot become live (the stamps would change it): copy it.
+                var copy = TakeFree(newest) ?? NewSnapshot(newest);
+                Snapshot(newest, copy);
+                RenderTexture = copy;
+                _matchesNewest = ReferenceEquals(UndoTextures[^1], newest);
+            }
+            else
+            {
+                RenderTexture = newest;
+                _matchesNewest = false;
+            }
+            RedoTextures.Add(old is { IsDestroyed: false } ? old : null);
+        }
         PublishCanRedo();
     }
 
     /// <summary>Makes the newest undone target live again; the live one goes back to the undo stock. Only while <see cref="CanRedo"/>.</summary>
     public void Redo()
     {
-        if (RedoTextures.Count == 0) return;
+        if (RedoTextures.Count == 0 || RenderTexture is not { IsDestroyed: false } live) return;
         var newest = RedoTextures[^1];
         RedoTextures.RemoveAt(RedoTextures.Count - 1);
-        var old = RenderTexture;
-        RenderTexture = newest;
-        if (old is { IsDestroyed: false }) UndoTextures.Add(old);
+        if (newest == null)
+        {
+            // The redone stroke left this layer alone: its step before the stroke is the layer as it is.
+            if (_matchesNewest && UndoTextures.Count > 0) UndoTextures.Add(UndoTextures[^1]);
+            else
+            {
+                var snapshot = TakeFree(live) ?? NewSnapshot(live);
+                Snapshot(live, snapshot);
+                UndoTextures.Add(snapshot);
+                _matchesNewest = true;
+            }
+        }
+        else
+        {
+            RenderTexture = newest;
+            UndoTextures.Add(live);
+            _matchesNewest = false;
+        }
         PublishCanRedo();
     }
 
@@ -109,9 +165,32 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     public void ClearRedo()
     {
         if (RedoTextures.Count == 0) return;
-        foreach (var texture in RedoTextures) Free(texture);
+        // Out of the stock first, so the free list counts them as let go of.
+        var undone = RedoTextures.ToArray();
         RedoTextures.Clear();
+        foreach (var texture in undone)
+            if (texture != null) Free(texture);
         PublishCanRedo();
+    }
+
+    // Whether the stock entry at index shares its texture with another entry.
+    private bool IsShared(int index)
+    {
+        var texture = UndoTextures[index];
+        for (var i = 0; i < UndoTextures.Count; i++)
+            if (i != index && ReferenceEquals(UndoTextures[i], texture)) return true;
+        return false;
+    }
+
+    private void DropOldestBeyondLimit()
+    {
+        while (UndoTextures.Count > UndoLimit)
+        {
+            var shared = IsShared(0);
+            var oldest = UndoTextures[0];
+            UndoTextures.RemoveAt(0);
+            if (!shared) Free(oldest);
+        }
     }
 
     public bool CanRedo => RedoTextures.Count > 0;
@@ -131,9 +210,11 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     public void ClearUndo()
     {
         ClearRedo();
+        _matchesNewest = false;
         if (UndoTextures.Count == 0) return;
-        foreach (var snapshot in UndoTextures) Free(snapshot);
+        var snapshots = UndoTextures.ToArray();
         UndoTextures.Clear();
+        foreach (var snapshot in snapshots) Free(snapshot);
     }
 
     public byte[] ReadCover()
@@ -167,6 +248,7 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
             source.Apply(false);
             // A device-side copy in command order: draws already issued land first, later ones on top.
             GraphicsDevice.Current.Copy(source, live);
+            _matchesNewest = false;
         }
         finally
         {
@@ -184,7 +266,9 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     public bool PrepareSnapshot()
     {
         // Before its first stroke a layer needs no spare: a picture looked at and left makes none.
-        if (!_stroked || RenderTexture is not { IsDestroyed: false } live || UndoTextures.Count + RedoTextures.Count + _free.Count >= UndoLimit) return false;
+        // One spare a layer is enough: a stroke start copies at most one snapshot per layer, and the next frame makes
+        // the next spare.
+        if (!_stroked || _free.Count > 0 || RenderTexture is not { IsDestroyed: false } live || HeldCount() >= UndoLimit) return false;
         var texture = NewSnapshot(live);
         texture.Create();
         _free.Push(texture);
@@ -224,9 +308,28 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
 
     private void Free(RenderTexture texture)
     {
-        if (texture.IsDestroyed) return;
-        if (_free.Count < UndoLimit) _free.Push(texture);
+        // A shared snapshot is let go of once.
+        if (texture.IsDestroyed || _free.Contains(texture) || ReferenceEquals(texture, RenderTexture)) return;
+        if (_free.Count + HeldCount() < UndoLimit) _free.Push(texture);
         else texture.Destroy();
+    }
+
+    /// <summary>The distinct textures the undo and redo stocks hold.</summary>
+    private int HeldCount()
+    {
+        var count = 0;
+        for (var i = 0; i < UndoTextures.Count; i++)
+            if (!Earlier(UndoTextures, i)) count++;
+        foreach (var texture in RedoTextures)
+            if (texture != null && !UndoTextures.Contains(texture)) count++;
+        return count;
+    }
+
+    private static bool Earlier(IList<RenderTexture> list, int index)
+    {
+        for (var i = 0; i < index; i++)
+            if (ReferenceEquals(list[i], list[index])) return true;
+        return false;
     }
 
     /// <summary>A free texture the live target's copy fits in; free textures of another size are destroyed.</summary>

@@ -18,6 +18,13 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
 
     public IOfflineRender Get(AreaType type) => type == AreaType.Plane ? _Plane : _Line;
 
+    public void StockUndo(AreaType stroked)
+    {
+        _stocked = true;
+        _Line.StockUndo(stroked != AreaType.Plane);
+        _Plane.StockUndo(stroked == AreaType.Plane);
+    }
+
     public void StockUndo()
     {
         _stocked = true;

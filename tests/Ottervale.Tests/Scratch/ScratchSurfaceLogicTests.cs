@@ -157,12 +157,18 @@ public class ScratchSurfaceLogicTests : LoopTest
         renders.PrepareUndo(21);
         Assert.Equal((1, 0), Free()); // one a frame, the line layer's first
         for (long frame = 22; frame < 40; frame++) renders.PrepareUndo(frame);
-        Assert.Equal((OfflineRender.UndoLimit - 1, OfflineRender.UndoLimit - 1), Free());
+        Assert.Equal((1, 1), Free()); // one spare a layer: a stroke start copies at most one snapshot per layer
 
-        // Every snapshot from here on copies into a texture made before, up to a full stock and beyond.
-        for (var i = 0; i < OfflineRender.UndoLimit + 2; i++) renders.StockUndo();
-        Assert.Equal((0, 0), Free());
+        // Each snapshot takes the spare, and the frames between make the next, up to a full stock and beyond.
+        for (var i = 0; i < OfflineRender.UndoLimit + 2; i++)
+        {
+            renders.StockUndo();
+            Assert.Equal((0, 0), Free());
+            renders.PrepareUndo(100 + 2 * i);
+            renders.PrepareUndo(101 + 2 * i);
+        }
         Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count);
+        Assert.Equal((0, 0), Free()); // a full stock recycles its oldest snapshot and needs no spare
         // An undo keeps the target it replaced for a redo; the next stroke lets it go to the free list.
         renders.Undo();
         Assert.Equal((0, 0), Free());
