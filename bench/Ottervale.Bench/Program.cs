@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Running;
 using Ottervale.Bench;
-using StbImageWriteSharp;
 
 if (args is ["parse-quick", ..])
 {
@@ -21,18 +20,7 @@ if (args is ["stage-open", ..])
 if (args is ["picture", var path])
 {
     var picture = LineArtPicture.FromEnvironment();
-    var rgba = new byte[picture.Pixels.Length * 4];
-    for (var y = 0; y < picture.Height; y++)
-    {
-        for (var x = 0; x < picture.Width; x++)
-        {
-            var p = picture.Pixels[x + y * picture.Width];
-            var o = (x + (picture.Height - 1 - y) * picture.Width) * 4;
-            (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = (p.R, p.G, p.B, p.A);
-        }
-    }
-    using var file = File.Create(path);
-    new ImageWriter().WritePng(rgba, picture.Width, picture.Height, ColorComponents.RedGreenBlueAlpha, file);
+    File.WriteAllBytes(path, ImageCodec.EncodePng(picture.Width, picture.Height, picture.Pixels));
     return;
 }
 

@@ -97,7 +97,7 @@ public sealed class DesktopHost
         if (player == null) EventSystem.Current.Sources.Add(pointers);
         var shots = new List<string>();
         // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
-        _ = Fonts.PreloadAsync();
+        Fonts.PreloadAsync().Forget();
         HouseAdNetwork.Configure(_options.Ads);
         // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
         RuntimeInitializer.InitializeBeforeSceneLoad();
@@ -214,11 +214,7 @@ public sealed class DesktopHost
     /// <summary>The keys pressed this frame, with the modifiers held, for the screens' shortcuts.</summary>
     private static void ReadKeys(RaylibWindow window)
     {
-        for (var key = window.GetKeyPressed(); key != KeyboardKey.Null; key = window.GetKeyPressed())
-        {
-            if (KeyName(key) is not { } name) continue;
-            KeyInput.Press(name, Modifiers(window));
-        }
+        FrameKeyQueue.Read(window.GetKeyPressed, window.IsKeyDown, static (name, mods) => KeyInput.Press(name, mods));
         // Held paging keys repeat, so the selection list keeps moving while one is held.
         foreach (var key in RepeatingKeys)
             if (window.IsKeyPressedRepeat(key)) KeyInput.Press(KeyName(key)!, Modifiers(window));
@@ -226,14 +222,7 @@ public sealed class DesktopHost
 
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.PageUp, KeyboardKey.PageDown];
 
-    private static KeyModifiers Modifiers(RaylibWindow window)
-    {
-        var mods = KeyModifiers.None;
-        if (window.IsKeyDown(KeyboardKey.LeftControl) || window.IsKeyDown(KeyboardKey.RightControl)) mods |= KeyModifiers.Ctrl;
-        if (window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift)) mods |= KeyModifiers.Shift;
-        if (window.IsKeyDown(KeyboardKey.LeftAlt) || window.IsKeyDown(KeyboardKey.RightAlt)) mods |= KeyModifiers.Alt;
-        return mods;
-    }
+    private static KeyModifiers Modifiers(RaylibWindow window) => FrameKeyQueue.Held(window.IsKeyDown);
 
     /// <summary>The script's name of a key (a letter or digit, Escape, F1 and so on), or null for keys no shortcut uses.</summary>
     public static string? KeyName(KeyboardKey key) => key switch
@@ -275,7 +264,7 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Log.Error($"The dump into {dir} could not be written: {e.Message}");
+            Log.Error($"The dump into {dir} could not be written: {e.Message}", e);
         }
     }
 
@@ -295,7 +284,7 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Log.Error($"The window icon {path} could not be read: {e.Message}");
+            Log.Error($"The window icon {path} could not be read: {e.Message}", e);
             return null;
         }
     }

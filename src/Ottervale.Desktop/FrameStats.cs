@@ -20,7 +20,7 @@ public sealed class FrameStats
     {
         var ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         _frameMs.Add(ms);
-        StartupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        StartupMs ??= (FrameLoop.Current.WallClock.GetLocalNow().DateTime - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
     public static double Percentile(List<double> sorted, double p)

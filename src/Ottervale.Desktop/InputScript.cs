@@ -15,6 +15,14 @@ public sealed class InputScript
     private static readonly string[] NamedKeys =
         ["ESCAPE", "ENTER", "SPACE", "TAB", "BACKSPACE", "PAGEUP", "PAGEDOWN", "HOME", "END", "UP", "DOWN", "LEFT", "RIGHT"];
 
+    /// <summary>
+    /// The farthest a position may lie from the window's or the picture's corner: no window or picture is wider, and a
+    /// stroke across a million pixels would stall the game stamping it.
+    /// </summary>
+    public const float MaxCoordinate = DesktopOptions.MaxWindowSide;
+
+    private static readonly string[] Coordinates = ["x", "y", "ix", "iy", "x1", "y1", "x2", "y2"];
+
     private InputScript(List<ScriptEvent> events) => Events = events;
 
     public IReadOnlyList<ScriptEvent> Events { get; }
@@ -98,7 +106,7 @@ public sealed class InputScript
             if (name != "frame" && name != "kind" && !allowed.Contains(name))
                 throw new FormatException($"{where}: unknown field \"{name}\"; \"{kind}\" takes {string.Join(", ", allowed.Select(a => $"\"{a}\""))}");
 
-        float? F(string name) => fields.TryGetValue(name, out var v) ? Number(v, where, name) : null;
+        float? F(string name) => fields.TryGetValue(name, out var v) ? Bounded(Number(v, where, name), where, name) : null;
         float Need(string name) => F(name) ?? throw new FormatException($"{where}: the field \"{name}\" is missing");
         var ev = new ScriptEvent(number, frame, kind);
         switch (kind)
@@ -156,6 +164,7 @@ public sealed class InputScript
             default:
                 if (!fields.TryGetValue("path", out var path) || path.ValueKind != JsonValueKind.String || path.GetString()!.Length == 0)
                     throw new FormatException($"{where}: the field \"path\" must be given as a file name");
+                if (OutputFile.Problem(path.GetString()!) is { } problem) throw new FormatException($"{where}: the field \"path\": {problem}");
                 ev = ev with { Path = path.GetString() };
                 break;
         }
@@ -168,6 +177,11 @@ public sealed class InputScript
         if (NamedKeys.Contains(key)) return true;
         return key.Length is 2 or 3 && key[0] == 'F' && int.TryParse(key.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 12;
     }
+
+    private static float Bounded(float value, string where, string name) =>
+        !Coordinates.Contains(name) || MathF.Abs(value) <= MaxCoordinate
+            ? value
+            : throw new FormatException($"{where}: the field \"{name}\" is {value}, beyond the {MaxCoordinate} pixels that a window or picture can reach");
 
     private static int Int(JsonElement v, string where, string name) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw new FormatException($"{where}: the field \"{name}\" must be a whole number");

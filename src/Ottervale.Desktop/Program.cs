@@ -1,9 +1,11 @@
 using Ottervale.Desktop;
 
-DesktopOptions options;
+DesktopOptions? options;
 try
 {
-    options = DesktopOptions.Parse(args);
+    options = DesktopOptions.Read(args, Console.Out);
+    // --help printed the usage.
+    if (options == null) return 0;
 }
 catch (FormatException e)
 {

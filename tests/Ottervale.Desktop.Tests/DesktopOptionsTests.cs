@@ -40,7 +40,12 @@ public class DesktopOptionsTests
     [InlineData("--window takes WIDTHxHEIGHT", "--window", "wide x tall")]
     [InlineData("--window takes WIDTHxHEIGHT", "--window", "0x600")]
     [InlineData("--window takes WIDTHxHEIGHT", "--window", "800x-600")]
+    [InlineData("--window takes WIDTHxHEIGHT in pixels, each from 64 to 16384", "--window", "100000x100000")]
     [InlineData("--window needs a value", "--window")]
+    [InlineData("--scene lobby: there is no such screen", "--scene", "lobby")]
+    [InlineData("--screenshot /tmp: /tmp is a folder", "--screenshot", "/tmp")]
+    [InlineData("--screenshot /etc/passwd/x.png: /etc/passwd is a file, not a folder", "--screenshot", "/etc/passwd/x.png")]
+    [InlineData("--screenshot /proc/ottervale-shot.png: /proc/ottervale-shot.png cannot be written", "--screenshot", "/proc/ottervale-shot.png")]
     [InlineData("--frames takes a positive number", "--frames", "0")]
     [InlineData("--frames takes a positive number", "--frames", "ten")]
     [InlineData("--safe-area takes four non-negative pixel insets", "--safe-area", "1,2,3")]
@@ -52,5 +57,19 @@ public class DesktopOptionsTests
         var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
 
         Assert.StartsWith(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--stats", "--help")]
+    public void Help_prints_every_option_and_asks_for_no_run(params string[] args)
+    {
+        var help = new StringWriter();
+
+        Assert.Null(DesktopOptions.Read(args, help));
+        Assert.Contains("Ottervale.Desktop [OPTIONS]", help.ToString());
+        foreach (var option in System.Text.RegularExpressions.Regex.Matches(DesktopOptions.Usage, "--[a-z-]+").Select(m => m.Value))
+            Assert.Contains(option + " ", help.ToString());
     }
 }

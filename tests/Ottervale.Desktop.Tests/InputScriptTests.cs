@@ -49,6 +49,11 @@ public sealed class InputScriptTests : LoopTest
     [InlineData("""{"events":[{"frame":1,"kind":"rightdrag","x1":1,"y1":1,"x2":1,"y2":1,"frames":0}]}""", "the field \"frames\" must be 1 or more")]
     [InlineData("""{"events":[{"frame":1,"kind":"shot"}]}""", "the field \"path\" must be given")]
     [InlineData("""{"events":[{"frame":1,"kind":"key","key":"B","key":"N"}]}""", "given twice")]
+    [InlineData("""{"events":[{"frame":1,"kind":"down","pointer":0,"x":10,"y":10},{"frame":2,"kind":"move","pointer":0,"x":1000000,"y":10}]}""", "event 2 (frame 2, \"move\"): the field \"x\" is 1000000, beyond the 16384 pixels")]
+    [InlineData("""{"events":[{"frame":1,"kind":"down","pointer":0,"ix":10,"iy":-1e6}]}""", "event 1 (frame 1, \"down\"): the field \"iy\" is -1000000")]
+    [InlineData("""{"events":[{"frame":1,"kind":"rightdrag","x1":1,"y1":1,"x2":99999,"y2":1,"frames":2}]}""", "the field \"x2\" is 99999")]
+    [InlineData("""{"events":[{"frame":4,"kind":"shot","path":"/tmp"}]}""", "event 1 (frame 4, \"shot\"): the field \"path\": /tmp is a folder")]
+    [InlineData("""{"events":[{"frame":4,"kind":"shot","path":"/proc/ottervale-shot.png"}]}""", "the field \"path\": /proc/ottervale-shot.png cannot be written")]
     public void A_malformed_script_is_refused_naming_the_event_and_the_field(string json, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(json));

@@ -5,13 +5,14 @@ namespace Ottervale.Testing;
 /// <summary>Gives each test a fresh frame loop, stepped by hand with a fixed delta, and a private data folder.</summary>
 public abstract class LoopTest : IDisposable
 {
-    protected LoopTest()
+    /// <param name="wallClock">The loop's wall clock (a fake one for tests of dates and cooldowns), the system's by default.</param>
+    protected LoopTest(TimeProvider? wallClock = null)
     {
         Log.WriteToConsole = false;
-        Loop = FrameLoop.Create();
+        Loop = FrameLoop.Create(wallClock);
         DataDir = Directory.CreateTempSubdirectory("ottervale-test-").FullName;
         Application.Configure(dataDir: DataDir);
-        Preferences.SetDefault(new Preferences(DataDir));
+        Preferences.SetDefault(new Preferences(DataDir, Loop.WallClock));
     }
 
     protected FrameLoop Loop { get; }

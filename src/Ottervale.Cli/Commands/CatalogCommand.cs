@@ -10,17 +10,14 @@ namespace Ottervale.Cli.Commands;
 /// </summary>
 public static class CatalogCommand
 {
-    public static int Run(string[] args) => Run(args, Console.Out);
+    public const string Usage = "usage: catalog [--assets DIR]";
 
-    internal static int Run(string[] args, TextWriter output)
+    /// <summary>Reads the command line and runs; a malformed line throws <see cref="CliUsageException"/>.</summary>
+    internal static int Run(string[] args, TextWriter output) => CliApp.Execute(["catalog", .. args], output, Console.Error);
+
+    public static int Run(CatalogSettings settings, TextWriter output)
     {
-        var assets = "assets";
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
-            else throw new CliUsageException("usage: catalog [--assets DIR]");
-        }
-        var report = CatalogChecker.Check(assets);
+        var report = CatalogChecker.Check(settings.Assets);
         output.WriteLine(ToJson(report));
         return report.Problems.Count == 0 ? 0 : 1;
     }

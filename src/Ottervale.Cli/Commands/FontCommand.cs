@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Ottervale.Cli.Fonts;
 
 namespace Ottervale.Cli.Commands;
@@ -11,13 +10,14 @@ namespace Ottervale.Cli.Commands;
 /// </summary>
 public static class FontCommand
 {
-    private const string Usage = "usage: font [--in DIR] [--out DIR] [--size PX] [--spread PX] [--chars TEXT]";
+    public const string Usage = "usage: font [--in DIR] [--out DIR] [--size PX] [--spread PX] [--chars TEXT]";
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>Reads the command line and runs; a malformed line throws <see cref="CliUsageException"/>.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr) => CliApp.Execute(["font", .. args], stdout, stderr);
 
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(FontSettings settings, TextWriter stdout, TextWriter stderr)
     {
-        var (input, output, options) = Parse(args);
+        var (input, output, options) = (settings.Input, settings.Output, settings.Options);
         if (!Directory.Exists(input))
         {
             stderr.WriteLine($"font: no folder {input}");
@@ -51,42 +51,5 @@ public static class FontCommand
                 stderr.WriteLine($"{name}: no glyph for {string.Join(" ", atlas.Missing.Select(c => $"U+{c:X4}"))}; they draw as '{char.ConvertFromUtf32(f.Fallback)}'");
         }
         return 0;
-    }
-
-    private static (string Input, string Output, FontBakeOptions Options) Parse(string[] args)
-    {
-        string input = Path.Combine("assets", "fonts");
-        string? output = null;
-        var options = new FontBakeOptions();
-        for (int i = 0; i < args.Length; i++)
-        {
-            string Value() => i + 1 < args.Length ? args[++i] : throw new CliUsageException($"font: {args[i]} needs a value\n{Usage}");
-            int Number()
-            {
-                var name = args[i];
-                var text = Value();
-                return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-                    ? n
-                    : throw new CliUsageException($"font: {name} takes a whole number of pixels, not '{text}'\n{Usage}");
-            }
-            switch (args[i])
-            {
-                case "--in": input = Value(); break;
-                case "--out": output = Value(); break;
-                case "--size": options = options with { EmSize = Number() }; break;
-                case "--spread": options = options with { Spread = Number() }; break;
-                case "--chars": options = options with { Codepoints = GlyphSet.Of(Value()) }; break;
-                default: throw new CliUsageException($"font: unknown argument '{args[i]}'\n{Usage}");
-            }
-        }
-        try
-        {
-            options.Validate();
-        }
-        catch (ArgumentOutOfRangeException e)
-        {
-            throw new CliUsageException($"font: {e.Message.Split(Environment.NewLine)[0]}\n{Usage}");
-        }
-        return (input, output ?? input, options);
     }
 }

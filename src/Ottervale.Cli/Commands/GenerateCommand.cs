@@ -12,30 +12,11 @@ namespace Ottervale.Cli.Commands;
 /// </summary>
 public static class GenerateCommand
 {
-    public static int Run(string[] args)
-    {
-        var output = "assets";
-        var seed = ContentGenerator.DefaultSeed;
-        string? only = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--out":
-                    output = Value(args, ref i);
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                        throw new CliUsageException("generate: --seed takes a non-negative whole number");
-                    break;
-                case "--only":
-                    only = Value(args, ref i);
-                    break;
-                default:
-                    throw new CliUsageException("usage: generate [--out DIR] [--seed N] [--only STAGE_ID]");
-            }
-        }
+    public const string Usage = "usage: generate [--out DIR] [--seed N] [--only STAGE_ID]";
 
+    public static int Run(GenerateSettings settings)
+    {
+        var (output, seed, only) = (settings.Output, settings.Seed, settings.Only);
         var stages = ContentPlan.Stages.Where(s => only == null || s.Id == only).ToArray();
         if (stages.Length == 0)
         {
@@ -103,11 +84,5 @@ public static class GenerateCommand
                 r.Plan.Id, r.Regions, r.ProvisionalLabels);
         }
         return bad.Length == 0 ? 0 : 1;
-    }
-
-    private static string Value(string[] args, ref int i)
-    {
-        if (i + 1 >= args.Length) throw new CliUsageException($"generate: {args[i]} needs a value");
-        return args[++i];
     }
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Ottervale.Cli.Commands;
@@ -11,13 +10,13 @@ namespace Ottervale.Cli.Commands;
 /// </summary>
 public static class ParseCommand
 {
-    private const string Usage = "usage: parse IMAGE.png [--repeat N] [--labels OUT] [--lines OUT]";
+    public const string Usage = "usage: parse IMAGE.png [--repeat N] [--labels OUT] [--lines OUT]";
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>Reads the command line and runs; a malformed line throws <see cref="CliUsageException"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error) => CliApp.Execute(["parse", .. args], output, error);
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(ParseSettings options, TextWriter output, TextWriter error)
     {
-        var options = ParseOptions(args);
         if (!File.Exists(options.Image))
         {
             error.WriteLine($"parse: no such file: {options.Image}");
@@ -117,42 +116,5 @@ public static class ParseCommand
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    private static (string Image, int Repeat, string? Labels, string? Lines) ParseOptions(string[] args)
-    {
-        string? image = null, labels = null, lines = null;
-        var repeat = 1;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--repeat":
-                    if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out repeat) || repeat < 1)
-                    {
-                        throw new CliUsageException($"parse: --repeat needs a whole number of at least 1\n{Usage}");
-                    }
-                    break;
-                case "--labels":
-                    labels = Value(args, ref i);
-                    break;
-                case "--lines":
-                    lines = Value(args, ref i);
-                    break;
-                case var option when option.StartsWith("--", StringComparison.Ordinal):
-                    throw new CliUsageException($"parse: unknown option {option}\n{Usage}");
-                default:
-                    if (image is not null) throw new CliUsageException($"parse: more than one image given\n{Usage}");
-                    image = args[i];
-                    break;
-            }
-        }
-        return (image ?? throw new CliUsageException(Usage), repeat, labels, lines);
-    }
-
-    private static string Value(string[] args, ref int i)
-    {
-        if (i + 1 >= args.Length) throw new CliUsageException($"parse: {args[i]} needs a value\n{Usage}");
-        return args[++i];
     }
 }

@@ -11,20 +11,26 @@ namespace Ottervale.Cli.Commands;
 /// </summary>
 public static class SaveCommand
 {
-    private const string Usage =
+    public const string Usage =
         "usage: save decrypt FILE [--password P --salt S]\n" +
         "       save encrypt IN.json OUT [--password P --salt S]";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>Reads the command line and runs; a malformed line throws <see cref="CliUsageException"/>.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr) => CliApp.Execute(["save", .. args], stdout, stderr);
 
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Decrypt(SaveDecryptSettings settings, TextWriter stdout, TextWriter stderr) =>
+        Reporting("decrypt", stderr, () => Decrypt(settings.File, Cipher(settings), stdout));
+
+    public static int Encrypt(SaveEncryptSettings settings, TextWriter stdout, TextWriter stderr) =>
+        Reporting("encrypt", stderr, () => Encrypt(settings.Input, settings.Output, Cipher(settings), stdout));
+
+    private static int Reporting(string verb, TextWriter stderr, Func<int> run)
     {
-        var (verb, files, cipher) = Parse(args);
         try
         {
-            return verb == "decrypt" ? Decrypt(files[0], cipher, stdout) : Encrypt(files[0], files[1], cipher, stdout);
+            return run();
         }
         catch (SaveCommandException e)
         {
@@ -32,6 +38,10 @@ public static class SaveCommand
             return 1;
         }
     }
+
+    private static AES_Encription Cipher(SaveSettings settings) => settings.Password != null
+        ? new AES_Encription(settings.Password, settings.Salt!, SaveBuildSettings.IterationCount)
+        : SaveBuildSettings.CreateCipher();
 
     private static int Decrypt(string file, AES_Encription cipher, TextWriter stdout)
     {
@@ -92,43 +102,6 @@ public static class SaveCommand
         {
             throw new SaveCommandException($"cannot read {path}: {e.Message}");
         }
-    }
-
-    private static (string verb, List<string> files, AES_Encription cipher) Parse(string[] args)
-    {
-        if (args.Length == 0 || (args[0] != "decrypt" && args[0] != "encrypt")) throw new CliUsageException(Usage);
-        var verb = args[0];
-        string? password = null, salt = null;
-        var files = new List<string>();
-        for (var i = 1; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--password":
-                    password = Value(args, ++i, "--password");
-                    break;
-                case "--salt":
-                    salt = Value(args, ++i, "--salt");
-                    break;
-                case var a when a.StartsWith("--", StringComparison.Ordinal):
-                    throw new CliUsageException($"unknown option {a}\n{Usage}");
-                default:
-                    files.Add(args[i]);
-                    break;
-            }
-        }
-        if (files.Count != (verb == "decrypt" ? 1 : 2)) throw new CliUsageException(Usage);
-        if ((password == null) != (salt == null)) throw new CliUsageException($"--password and --salt go together\n{Usage}");
-        var cipher = password != null
-            ? new AES_Encription(password, salt!, SaveBuildSettings.IterationCount)
-            : SaveBuildSettings.CreateCipher();
-        return (verb, files, cipher);
-    }
-
-    private static string Value(string[] args, int i, string option)
-    {
-        if (i >= args.Length || args[i].Length == 0) throw new CliUsageException($"{option} needs a value\n{Usage}");
-        return args[i];
     }
 
     private sealed class SaveCommandException(string message) : Exception(message);

@@ -46,7 +46,7 @@ internal sealed class AssetCache
         {
             await Wait.ToMainThread();
             Forget(entry);
-            Log.Error($"The asset '{entry.Key}' ({entry.Type.Name}) could not be loaded: {e.Message}");
+            Log.Error($"The asset '{entry.Key}' ({entry.Type.Name}) could not be loaded: {e.Message}", e);
             throw;
         }
     }

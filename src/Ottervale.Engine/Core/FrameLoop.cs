@@ -16,8 +16,9 @@ public sealed class FrameLoop : IDisposable
     private readonly List<Component> _updating = new();
     private readonly List<Action> _renderHandlers = new();
 
-    private FrameLoop()
+    private FrameLoop(TimeProvider wallClock)
     {
+        WallClock = wallClock;
         MainThreadId = Environment.CurrentManagedThreadId;
         Context = new MainThreadContext(this);
         Lifecycle = new Lifecycle();
@@ -36,11 +37,14 @@ public sealed class FrameLoop : IDisposable
     /// <summary>The loop of this process; one is made on first use.</summary>
     public static FrameLoop Current => _current ??= Create();
 
-    /// <summary>Makes a fresh loop (disposing the previous one) and makes it current on the calling thread.</summary>
-    public static FrameLoop Create()
+    /// <summary>
+    /// Makes a fresh loop (disposing the previous one) and makes it current on the calling thread; its wall clock is
+    /// <paramref name="wallClock"/>, the system's by default.
+    /// </summary>
+    public static FrameLoop Create(TimeProvider? wallClock = null)
     {
         _current?.Dispose();
-        var loop = new FrameLoop();
+        var loop = new FrameLoop(wallClock ?? System.TimeProvider.System);
         _current = loop;
         SynchronizationContext.SetSynchronizationContext(loop.Context);
         ObservableSystem.DefaultFrameProvider = loop.FrameProvider;
@@ -71,6 +75,12 @@ public sealed class FrameLoop : IDisposable
     public LoopFrameProvider FrameProvider { get; }
 
     public LoopTimeProvider TimeProvider { get; }
+
+    /// <summary>
+    /// The one source of calendar time for what runs on this loop (event stamps, cooldowns, play time, file dates),
+    /// given when the loop is made; game time, which pauses and scales, is <see cref="TimeProvider"/>.
+    /// </summary>
+    public TimeProvider WallClock { get; }
 
     public ScreenState Screen { get; }
 
@@ -228,7 +238,7 @@ public sealed class FrameLoop : IDisposable
     private void Broadcast(Action<Component, bool> hook, bool value)
     {
         // It may come from inside an update (an overlay pausing the game), so it walks a list of its own.
-        var components = ScratchList<Component>.Rent();
+        var components = PooledWalkList<Component>.Rent();
         CollectComponents(components, activeOnly: true);
         foreach (var c in components)
         {
@@ -236,7 +246,7 @@ public sealed class FrameLoop : IDisposable
             try { hook(c, value); }
             catch (Exception e) { Log.Exception(e); }
         }
-        ScratchList<Component>.Return(components);
+        PooledWalkList<Component>.Return(components);
     }
 
     /// <summary>

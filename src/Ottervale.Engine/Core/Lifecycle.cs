@@ -103,19 +103,19 @@ internal sealed class Lifecycle
     private void RunPendingActivation()
     {
         if (_pendingActivation.Count == 0) return;
-        var pending = ScratchList<SceneObject>.Rent();
+        var pending = PooledWalkList<SceneObject>.Rent();
         pending.AddRange(_pendingActivation);
         _pendingActivation.Clear();
         foreach (var o in pending)
             if (!o.IsDestroyed && (o.Transform.Parent == null || !pending.Contains(o.Transform.Parent.SceneObject)))
                 RunActivation(o);
-        ScratchList<SceneObject>.Return(pending);
+        PooledWalkList<SceneObject>.Return(pending);
     }
 
     private void RunActivation(SceneObject root)
     {
-        var objects = ScratchList<SceneObject>.Rent();
-        var components = ScratchList<Component>.Rent();
+        var objects = PooledWalkList<SceneObject>.Rent();
+        var components = PooledWalkList<Component>.Rent();
         CollectSubtree(root, objects);
         foreach (var o in objects)
         {
@@ -129,8 +129,8 @@ internal sealed class Lifecycle
             foreach (var c in components)
                 if (!c.ActivatesFirst) Activate(o, c);
         }
-        ScratchList<Component>.Return(components);
-        ScratchList<SceneObject>.Return(objects);
+        PooledWalkList<Component>.Return(components);
+        PooledWalkList<SceneObject>.Return(objects);
     }
 
     private void Activate(SceneObject o, Component c)
@@ -225,8 +225,8 @@ internal sealed class Lifecycle
 
     private void Finish(SceneObject o)
     {
-        var objects = ScratchList<SceneObject>.Rent();
-        var components = ScratchList<Component>.Rent();
+        var objects = PooledWalkList<SceneObject>.Rent();
+        var components = PooledWalkList<Component>.Rent();
         CollectSubtree(o, objects);
         foreach (var x in objects)
         {
@@ -234,8 +234,8 @@ internal sealed class Lifecycle
             components.AddRange(x.Components);
             foreach (var c in components) RunEndHooks(c);
         }
-        ScratchList<Component>.Return(components);
-        ScratchList<SceneObject>.Return(objects);
+        PooledWalkList<Component>.Return(components);
+        PooledWalkList<SceneObject>.Return(objects);
         o.Transform.Detach();
         _pendingActivation.Remove(o);
     }

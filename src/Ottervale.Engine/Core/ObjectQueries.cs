@@ -7,7 +7,7 @@ public static class ObjectQueries
     public static T? FindFirstComponent<T>(bool includeInactive = false) where T : class
     {
         // Asked every frame by some views, so the walk reuses its list.
-        var list = ScratchList<Component>.Rent();
+        var list = PooledWalkList<Component>.Rent();
         try
         {
             FrameLoop.Current.CollectComponents(list, activeOnly: !includeInactive);
@@ -17,14 +17,14 @@ public static class ObjectQueries
         }
         finally
         {
-            ScratchList<Component>.Return(list);
+            PooledWalkList<Component>.Return(list);
         }
     }
 
     /// <summary>Whether a component of class T on an active object matches, without allocating.</summary>
     public static bool AnyComponent<T>(Func<T, bool> match) where T : class
     {
-        var list = ScratchList<Component>.Rent();
+        var list = PooledWalkList<Component>.Rent();
         try
         {
             FrameLoop.Current.CollectComponents(list, activeOnly: true);
@@ -34,7 +34,7 @@ public static class ObjectQueries
         }
         finally
         {
-            ScratchList<Component>.Return(list);
+            PooledWalkList<Component>.Return(list);
         }
     }
 

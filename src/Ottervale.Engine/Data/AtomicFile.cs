@@ -74,7 +74,7 @@ public static class AtomicFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The temporary file {path} left by an interrupted write could not be removed: {e.Message}");
+                Log.Error($"The temporary file {path} left by an interrupted write could not be removed: {e.Message}", e);
             }
         }
         if (removed.Count > 0)

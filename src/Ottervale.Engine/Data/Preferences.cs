@@ -131,7 +131,7 @@ public sealed class Preferences
         catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
             var aside = UnreadableFile.MoveAside(FilePath, _clock.GetUtcNow());
-            Log.Error($"Preferences file could not be read ({e.GetType().Name}: {e.Message}); moved it to {aside} and started with empty preferences.");
+            Log.Error($"Preferences file could not be read ({e.GetType().Name}: {e.Message}); moved it to {aside} and started with empty preferences.", e);
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
     }

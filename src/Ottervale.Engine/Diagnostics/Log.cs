@@ -38,6 +38,12 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Logs a failure at error level: the line that says what failed, then the exception with its stack on the lines
+    /// after it, so the first line reads the same with or without the stack.
+    /// </summary>
+    public static void Error(string message, Exception e) => Write(LogLevel.Error, $"{message}{Environment.NewLine}{e}");
+
     /// <summary>Logs an exception with its stack at error level.</summary>
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 

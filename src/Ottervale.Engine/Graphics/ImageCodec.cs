@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using StbImageWriteSharp;
 
 namespace Ottervale.Engine.Graphics;
 
@@ -87,9 +86,17 @@ public static class ImageCodec
         var source = MemoryMarshal.AsBytes(pixels);
         for (int y = 0; y < height; y++)
             source.Slice((height - 1 - y) * rowBytes, rowBytes).CopyTo(topFirst.AsSpan(y * rowBytes, rowBytes));
-        using var stream = new MemoryStream(rowBytes * height / 2 + 1024);
-        new ImageWriter().WritePng(topFirst, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        // Straight alpha, as the pixels hold it: the encoder then writes each byte as it is.
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
+        {
+            fixed (byte* rows = topFirst)
+            {
+                using var pixmap = new SKPixmap(info, (IntPtr)rows, rowBytes);
+                using var png = pixmap.Encode(SKPngEncoderOptions.Default) ?? throw new InvalidOperationException($"Cannot encode a {width} x {height} image as PNG.");
+                return png.ToArray();
+            }
+        }
     }
 
     /// <inheritdoc cref="EncodePng(int, int, ReadOnlySpan{Color32})"/>

@@ -34,9 +34,6 @@ public sealed class EventSystem
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Seconds within which a second press on the same object counts as a double click.</summary>
-    public float MultiClickTime { get; set; } = 0.3f;
-
     /// <summary>While false, input is read and dropped.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -197,10 +194,6 @@ public sealed class EventSystem
 
         var pressed = ExecuteEvents.ExecuteHierarchy(over, e, ExecuteEvents.PointerDown)
                       ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        var now = _loop.UnscaledTimeSinceStart;
-        if (pressed != null && pressed == e.LastPress && now - e.ClickTime < MultiClickTime) e.ClickCount++;
-        else e.ClickCount = 1;
-        e.ClickTime = now;
         e.PointerPress = pressed;
         e.RawPointerPress = over;
         e.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);

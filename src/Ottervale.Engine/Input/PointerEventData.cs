@@ -26,34 +26,14 @@ public sealed class PointerEventData
     /// <summary>Wheel notches of the current scroll event (y positive away from the user).</summary>
     public Vector2 ScrollDelta { get; internal set; }
 
-    public int ClickCount { get; internal set; }
-
-    /// <summary>Unscaled time of the last press, for counting multi-clicks.</summary>
-    public double ClickTime { get; internal set; }
-
     /// <summary>The object under the pointer that last received an enter event.</summary>
     public SceneObject? PointerEnter { get; internal set; }
 
     /// <summary>The object that took the press (and will get the release), or null.</summary>
-    public SceneObject? PointerPress
-    {
-        get => _pointerPress;
-        internal set
-        {
-            if (_pointerPress == value) return;
-            // The previous press is kept so that a quick second press on the same object counts as a double click.
-            LastPress = _pointerPress;
-            _pointerPress = value;
-        }
-    }
-
-    private SceneObject? _pointerPress;
+    public SceneObject? PointerPress { get; internal set; }
 
     /// <summary>The object that was hit when pressing, whether or not it handles presses.</summary>
     public SceneObject? RawPointerPress { get; internal set; }
-
-    /// <summary>The object that took the previous press.</summary>
-    public SceneObject? LastPress { get; internal set; }
 
     /// <summary>The drag handler found at press time, or null.</summary>
     public SceneObject? PointerDrag { get; internal set; }

@@ -77,7 +77,7 @@ public static class Fonts
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Error($"Font '{name}' could not be loaded from {path}: {e.Message}");
+            Log.Error($"Font '{name}' could not be loaded from {path}: {e.Message}", e);
             return null;
         }
     }

@@ -22,6 +22,12 @@ public sealed class AdManager : Singleton<AdManager>
 
     public DesktopAttribution? AttributionInstance => _attribution;
 
+    /// <summary>An interstitial finished loading; the pacing model forgets its failures.</summary>
+    public event Action? InterstitialLoaded;
+
+    /// <summary>An interstitial failed to load; the wrapper asks for no other, the pacing model decides when to.</summary>
+    public event Action? InterstitialLoadFailed;
+
     public void InitializeManager()
     {
         InitializePlugins();
@@ -139,9 +145,17 @@ public sealed class AdManager : Singleton<AdManager>
         AudioListener.Volume = 1;
     }
 
-    public void InterstitialAdReadyEvent() => Log.Info("InterstitialAdReadyEvent");
+    public void InterstitialAdReadyEvent()
+    {
+        Log.Info("InterstitialAdReadyEvent");
+        InterstitialLoaded?.Invoke();
+    }
 
-    public void InterstitialAdLoadFailedEvent(HouseAdError? error) => Log.Info(string.Format("InterstitialAdLoadFailedEvent: {0}", error));
+    public void InterstitialAdLoadFailedEvent(HouseAdError? error)
+    {
+        Log.Info(string.Format("InterstitialAdLoadFailedEvent: {0}", error));
+        InterstitialLoadFailed?.Invoke();
+    }
 
     public void InterstitialAdShowSucceededEvent()
     {

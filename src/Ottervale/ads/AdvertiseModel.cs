@@ -11,6 +11,15 @@ public sealed class AdvertiseModel : IAdvertiseModel, IInitializable
     /// <summary>How long a shown interstitial may stay without reporting its close or a failure before the game goes on.</summary>
     public const double ShowTimeoutSeconds = 120;
 
+    /// <summary>Unscaled seconds from a failed load to the next request; each further failure doubles them.</summary>
+    public const double RetryFirstSeconds = 2;
+
+    /// <summary>The longest wait between two requests after failed loads.</summary>
+    public const double RetryMaxSeconds = 60;
+
+    private double _retryDelay = RetryFirstSeconds;
+    private bool _retryPending;
+
     [Inject] public IStaticSettings StaticSettings = null!;
 
     public bool WillShowAdvertiseInTransition { get; set; }
@@ -21,6 +30,11 @@ public sealed class AdvertiseModel : IAdvertiseModel, IInitializable
 
     public void Initialize()
     {
+        // Without a new request after a failure (no fill, no connection) nothing would load again until the next
+        // resume or reconnection, and every occasion of the run would find no advertisement.
+        var ads = AdManager.Instance;
+        ads.InterstitialLoaded += () => _retryDelay = RetryFirstSeconds;
+        ads.InterstitialLoadFailed += () => RetryAfterFailure().Forget();
         Init();
         Count = Preferences.Default.GetInt(KeyCount, 0);
     }
@@ -28,6 +42,29 @@ public sealed class AdvertiseModel : IAdvertiseModel, IInitializable
     public void Init() => AdManager.Instance.InitInterstitial();
 
     public bool HasInterstitial() => AdManager.Instance.HasInterstitial();
+
+    /// <summary>Asks for an interstitial when none is ready: a player who asks for one must not wait for the next resume.</summary>
+    public void RequestIfNone()
+    {
+        if (!HasInterstitial()) Init();
+    }
+
+    private async Task RetryAfterFailure()
+    {
+        if (_retryPending) return;
+        _retryPending = true;
+        var delay = _retryDelay;
+        _retryDelay = Math.Min(_retryDelay * 2, RetryMaxSeconds);
+        try
+        {
+            await Wait.Seconds(delay, ignoreTimeScale: true);
+        }
+        finally
+        {
+            _retryPending = false;
+        }
+        RequestIfNone();
+    }
 
     public async Task Show()
     {

@@ -10,7 +10,7 @@ public sealed class AnalyticsPlayTime : Component
 
     public bool IsPause { get; private set; }
 
-    private TimeProvider Now => Clock ?? TimeProvider.System;
+    private TimeProvider Now => Clock ?? FrameLoop.Current.WallClock;
 
     protected override void Awake()
     {

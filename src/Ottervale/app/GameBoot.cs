@@ -23,14 +23,13 @@ public static class GameBoot
             case null or "" or GameScenes.StageSelect:
                 GameScenes.Register(loop.Scenes);
                 // The launch screen brings in the selection screen; a stage given on the command line skips it.
-                if (stage == null) _ = loop.Scenes.LoadSceneAsync(LaunchScene.Name);
+                if (stage == null) loop.Scenes.LoadSceneAsync(LaunchScene.Name).Forget();
                 var project = ProjectContext.EnsureStarted();
                 if (stage != null) project.Resolve<IStageSelector>().Stage = stage;
                 break;
             case "gallery" or GameScenes.Gallery:
                 GameScenes.Register(loop.Scenes, switchScreens: false);
-                // A scene that fails to load is logged by the scene manager.
-                _ = loop.Scenes.LoadSceneAsync(GameScenes.Gallery);
+                loop.Scenes.LoadSceneAsync(GameScenes.Gallery).Forget();
                 break;
             default:
                 throw new ArgumentException($"There is no scene '{firstScene}'.");

@@ -31,7 +31,7 @@ public sealed class LoadSelectStage : Component
         catch (Exception e)
         {
             // The launch screen still goes, so the game is not left on a frozen picture.
-            Log.Error($"The selection screen could not be loaded: {e.Message}");
+            Log.Error($"The selection screen could not be loaded: {e.Message}", e);
         }
         if (!this.IsAlive()) return;
         if (Camera == null || RawImageFade == null || RawImageFade.Image == null)

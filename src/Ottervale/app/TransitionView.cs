@@ -123,14 +123,14 @@ public sealed class TransitionView : Component, IInputOverlay
                 }
                 catch (Exception e) when (!token.IsCancellationRequested)
                 {
-                    Log.Error($"The advertisement during the screen change failed: {e}");
+                    Log.Error("The advertisement during the screen change failed.", e);
                 }
                 await Wait.Frames(5, token);
                 await Wait.Until(_isLoadDone, token);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                Log.Error($"The screen change stopped: {e}");
+                Log.Error("The screen change stopped.", e);
             }
             // Whatever happened above, the curtain opens on what did load.
             await PlayCurtain(close: false, token);
@@ -229,10 +229,10 @@ public sealed class TransitionView : Component, IInputOverlay
             if (!op.Task.IsFaulted) continue;
             any = true;
             var error = op.Task.Exception!.GetBaseException();
-            Log.Error($"The scene {op.Name} could not be {(op.Add ? "loaded" : "unloaded")} during the screen change: {error.Message}");
+            Log.Error($"The scene {op.Name} could not be {(op.Add ? "loaded" : "unloaded")} during the screen change: {error.Message}", error);
             addFailed |= op.Add;
         }
-        if (!any) Log.Error($"The scenes could not be switched: {failure}");
+        if (!any) Log.Error("The scenes could not be switched.", failure);
         return addFailed;
     }
 

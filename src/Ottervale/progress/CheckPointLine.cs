@@ -21,6 +21,9 @@ public sealed class CheckPointLine : IInitializable, IDisposable, IDisposableLis
     private readonly Action _onChanged;
     private bool[] _lineArea = [];
     private Vector2 _position;
+    // Whether the stroke under way began on this layer and has not left it; a layer switched to mid-stroke
+    // must not pick the stroke up, or its grid would count cells its mask never receives.
+    private bool _following;
 
     public CheckPointLine(IStageObjectManager stageObjectManager, IBrushModel brushModel, ICheckPoints checkPoints)
     {
@@ -44,6 +47,10 @@ public sealed class CheckPointLine : IInitializable, IDisposable, IDisposableLis
         // The position's current value arrives at once; subscribing before the stage keeps it from counting as a step.
         BrushManager.OnChangeDrawPositionAsObservable().Subscribe(this, static (p, self) => self.OnDrawPosition(p)).AddTo(this);
         BrushManager.OnStartDrawAsObservable().Subscribe(this, static (p, self) => self.OnStartDraw(p)).AddTo(this);
+        BrushManager.OnChangeBrushAreaTypeAsObservable().Subscribe(this, static (type, self) =>
+        {
+            if (type != AreaType.Line) self._following = false;
+        }).AddTo(this);
         StageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (s, self) => self.OnStage(s)).AddTo(this);
     }
 
@@ -57,14 +64,15 @@ public sealed class CheckPointLine : IInitializable, IDisposable, IDisposableLis
 
     private void OnStartDraw(Vector2 position)
     {
-        if (StageObject == null || BrushManager.BrushAreaType != AreaType.Line) return;
+        _following = StageObject != null && BrushManager.BrushAreaType == AreaType.Line;
+        if (!_following) return;
         CheckPoint.HasPrev = false;
         Step(position);
     }
 
     private void OnDrawPosition(Vector2 position)
     {
-        if (StageObject == null || BrushManager.BrushAreaType != AreaType.Line) return;
+        if (!_following || StageObject == null || BrushManager.BrushAreaType != AreaType.Line) return;
         Step(position);
     }
 

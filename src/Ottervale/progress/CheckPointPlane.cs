@@ -25,6 +25,9 @@ public sealed class CheckPointPlane : IInitializable, IDisposable, IDisposableLi
     // The brush's group, read when a step begins; nothing can change it while the step runs.
     private int _groupIndex;
     private Vector2 _position;
+    // Whether the stroke under way began on this layer and has not left it; a layer switched to mid-stroke
+    // must not pick the stroke up, or its grid would count cells its mask never receives.
+    private bool _following;
 
     public CheckPointPlane(IStageObjectManager stageObjectManager, IBrushModel brushModel, ICheckPoints checkPoints)
     {
@@ -53,6 +56,10 @@ public sealed class CheckPointPlane : IInitializable, IDisposable, IDisposableLi
         // The position's current value arrives at once; subscribing before the stage keeps it from counting as a step.
         BrushManager.OnChangeDrawPositionAsObservable().Subscribe(this, static (p, self) => self.OnDrawPosition(p)).AddTo(this);
         BrushManager.OnStartDrawAsObservable().Subscribe(this, static (p, self) => self.OnStartDraw(p)).AddTo(this);
+        BrushManager.OnChangeBrushAreaTypeAsObservable().Subscribe(this, static (type, self) =>
+        {
+            if (type != AreaType.Plane) self._following = false;
+        }).AddTo(this);
         StageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (s, self) => self.OnStage(s)).AddTo(this);
     }
 
@@ -66,15 +73,16 @@ public sealed class CheckPointPlane : IInitializable, IDisposable, IDisposableLi
 
     private void OnStartDraw(Vector2 position)
     {
+        _following = StageObject != null && BrushManager.BrushAreaType == AreaType.Plane;
         if (StageObject == null) return;
         CheckPoint.HasPrev = false;
         BrushManager.GroupIndex = PickGroup(StageObject, position);
-        if (BrushManager.BrushAreaType == AreaType.Plane) Step(position);
+        if (_following) Step(position);
     }
 
     private void OnDrawPosition(Vector2 position)
     {
-        if (StageObject == null || BrushManager.BrushAreaType != AreaType.Plane) return;
+        if (!_following || StageObject == null || BrushManager.BrushAreaType != AreaType.Plane) return;
         Step(position);
     }
 

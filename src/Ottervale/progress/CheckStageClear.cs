@@ -91,7 +91,7 @@ public sealed class CheckStageClear : IInitializable, IDisposable, IDisposableLi
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The count stays in memory and reaches the file with a later save; the stroke goes on.
-            Log.Error($"CheckStageClear: the play of {_stageID} could not be saved now: {e.Message}");
+            Log.Error($"CheckStageClear: the play of {_stageID} could not be saved now: {e.Message}", e);
         }
     }
 

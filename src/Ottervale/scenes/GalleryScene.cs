@@ -16,7 +16,7 @@ public static class GalleryScene
         // The widgets stand on a page arranged for a wide or a tall screen, fitted into the safe area.
         var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
         var layout = safe.SceneObject.AddComponent<GalleryLayout>();
-        var root = UiFactory.At("Page", safe, new Vector2(0.5f, 0.5f), Vector2.Zero, GalleryLayout.WidePage);
+        var root = UiFactory.At("Page", safe, UiPoint.Center, size: GalleryLayout.WidePage);
 
         // Buttons: normal, and one that cannot be pressed.
         var buttons = SceneObject.CreateUI("Buttons", root).RectTransform!;
@@ -129,7 +129,7 @@ public static class GalleryScene
         offCanvas.WorldCamera = cam;
         for (var i = 0; i < 4; i++)
         {
-            var dot = UiFactory.At($"Dot {i}", offCanvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-60 + i * 40, -60 + i * 40), new Vector2(70, 70));
+            var dot = UiFactory.At($"Dot {i}", offCanvas.Transform, UiPoint.Center, position: new Vector2(-60 + i * 40, -60 + i * 40), size: new(70, 70));
             UiFactory.Panel(dot, colours[i], 35);
         }
         var shown = SceneObject.CreateUI("Texture View", root).RectTransform!;

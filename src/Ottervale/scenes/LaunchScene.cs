@@ -31,7 +31,7 @@ public static class LaunchScene
         var background = UiFactory.Fill("Background", canvas.Transform);
         UiFactory.Image(background, UiFactory.Paper);
 
-        var iconRt = UiFactory.At("Icon", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(260, 260));
+        var iconRt = UiFactory.At("Icon", canvas.Transform, UiPoint.Center, position: new(0, 60), size: new(260, 260));
         var icon = UiFactory.LoadAssetTexture(Path.Combine("icons", "ottervale.png"));
         var iconImage = iconRt.SceneObject.AddComponent<RawImage>();
         iconImage.Texture = icon;
@@ -39,9 +39,9 @@ public static class LaunchScene
         // Without its picture the icon place stays empty rather than showing a white square.
         if (icon == null) iconRt.SceneObject.SetActive(false);
 
-        var title = UiFactory.At("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(900, 110));
+        var title = UiFactory.At("Title", canvas.Transform, UiPoint.Center, position: new(0, -130), size: new(900, 110));
         UiFactory.Label(title, "Ottervale", 84, UiFactory.Ink, bold: true);
-        var stripe = UiFactory.At("Stripe", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -196), new Vector2(220, 10));
+        var stripe = UiFactory.At("Stripe", canvas.Transform, UiPoint.Center, position: new(0, -196), size: new(220, 10));
         UiFactory.Panel(stripe, UiFactory.Accent, 5).RaycastTarget = false;
 
         var fadeCanvas = UiFactory.Canvas("Fade Canvas", Reference, FadeSortingOrder);

@@ -26,7 +26,7 @@ public static class PlayScene
         var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
         var layout = safe.SceneObject.AddComponent<PlayScreenLayout>();
 
-        var area = UiFactory.Rect("Picture Area", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(800, 600));
+        var area = UiFactory.Rect("Picture Area", safe, Anchors.BottomLeft, pivot: UiPoint.BottomLeft, size: new(800, 600));
         UiFactory.Panel(area, Color.White, 18);
         area.SceneObject.AddComponent<RectMask2D>();
 
@@ -34,11 +34,11 @@ public static class PlayScene
         if (ProjectContext.Container?.TryResolve<IStaticSettings>() is { } settings)
             imageSize = new Vector2(settings.GeneralSetting.ImageSize.X, settings.GeneralSetting.ImageSize.Y);
 
-        var viewport = UiFactory.At("Touch Area", area, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
+        var viewport = UiFactory.At("Touch Area", area, UiPoint.Center, size: imageSize);
         viewport.SceneObject.AddComponent<NoDrawCanvasRenderer>();
-        var content = UiFactory.At("Canvas Content", viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
+        var content = UiFactory.At("Canvas Content", viewport, UiPoint.Center, size: imageSize);
         content.SceneObject.AddComponent<CanvasMover>();
-        var image = UiFactory.At("Image", content, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
+        var image = UiFactory.At("Image", content, UiPoint.Center, size: imageSize);
         // The full-colour picture, lowest, so whatever the cover above it reveals shows the picture's own colours.
         var baseImage = UiFactory.Fill("Base Image", image);
         UiFactory.Image(baseImage, Color.White).RaycastTarget = false;
@@ -99,7 +99,7 @@ public static class PlayScene
         canvasObject.AddComponent<CanvasScaler>();
         var canvasIniter = canvasObject.AddComponent<OfflineRenderCanvasIniter>();
         canvasIniter.Type = type;
-        var content = UiFactory.At("Stamp Parent", canvasObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, imageSize);
+        var content = UiFactory.At("Stamp Parent", canvasObject.Transform, UiPoint.Center, size: imageSize);
 
         var initial = UiFactory.Fill("Initial Cover", content);
         initial.SceneObject.AddComponent<Image>().RaycastTarget = false;

@@ -6,7 +6,8 @@ namespace Ottervale;
 /// Lays the play screen out for the size of its safe area, in the layout phase and again whenever that size
 /// changes: the picture area takes everything the toolbar and the progress bars leave; the toolbar stands in a column
 /// at the right of a wide screen and in a row at the bottom of a tall one, its buttons in order from the top or the
-/// left. The play scene and its UI scene each carry one and agree because both compute the same rectangles. Inside
+/// left. A one-line band between the bars and the picture area holds the hints, so they never cover the picture.
+/// The play scene and its UI scene each carry one and agree because both compute the same rectangles. Inside
 /// the picture area, the touch viewport is scaled so that the whole picture fits its shorter side at zoom 1.
 /// </summary>
 public sealed class PlayScreenLayout : Component, ILayoutController
@@ -15,6 +16,7 @@ public sealed class PlayScreenLayout : Component, ILayoutController
     public const float ToolbarThickness = 112;
     public const float BarsHeight = 64;
     public const float ButtonSize = 84;
+    public const float HintHeight = 30;
 
     /// <summary>The picture area (play scene), whose child <see cref="Viewport"/> is scaled to fit the picture.</summary>
     public RectTransform? PictureArea;
@@ -28,10 +30,12 @@ public sealed class PlayScreenLayout : Component, ILayoutController
     /// <summary>The two progress bars' row (UI scene).</summary>
     public RectTransform? Bars;
 
+    public RectTransform? Hints;
+
     private Vector2 _laidOutFor = new(float.NaN);
 
     /// <summary>Where the parts go in a safe area of that size, in its lower-left terms.</summary>
-    public readonly record struct Rects(bool Wide, Rect Picture, Rect Toolbar, Rect Bars);
+    public readonly record struct Rects(bool Wide, Rect Picture, Rect Toolbar, Rect Bars, Rect Hints);
 
     public static Rects Compute(Vector2 size)
     {
@@ -41,17 +45,25 @@ public sealed class PlayScreenLayout : Component, ILayoutController
             var left = MathF.Max(0, w - 3 * m - ToolbarThickness);
             var toolbar = new Rect(w - m - ToolbarThickness, m, ToolbarThickness, MathF.Max(0, h - 2 * m));
             var bars = new Rect(m, h - m - BarsHeight, left, BarsHeight);
-            var picture = new Rect(m, m, left, MathF.Max(0, h - 3 * m - BarsHeight));
-            return new Rects(true, picture, toolbar, bars);
+            var picture = new Rect(m, m, left, MathF.Max(0, h - 3 * m - BarsHeight - HintHeight));
+            return new Rects(true, picture, toolbar, bars, HintBand(picture, bars));
         }
         else
         {
             var width = MathF.Max(0, w - 2 * m);
             var toolbar = new Rect(m, m, width, ToolbarThickness);
             var bars = new Rect(m, h - m - BarsHeight, width, BarsHeight);
-            var picture = new Rect(m, 2 * m + ToolbarThickness, width, MathF.Max(0, h - 4 * m - ToolbarThickness - BarsHeight));
-            return new Rects(false, picture, toolbar, bars);
+            var picture = new Rect(m, 2 * m + ToolbarThickness, width, MathF.Max(0, h - 4 * m - ToolbarThickness - BarsHeight - HintHeight));
+            return new Rects(false, picture, toolbar, bars, HintBand(picture, bars));
         }
+    }
+
+    /// <summary>The hints' band, centred in the gap between the picture area's top and the bars.</summary>
+    private static Rect HintBand(Rect picture, Rect bars)
+    {
+        var top = picture.Y + picture.Height;
+        var gap = MathF.Max(0, bars.Y - top);
+        return new Rect(picture.X, top + MathF.Max(0, gap - HintHeight) * 0.5f, picture.Width, MathF.Min(HintHeight, gap));
     }
 
     /// <summary>The scale at which the whole picture fits the picture area's shorter side.</summary>
@@ -82,6 +94,7 @@ public sealed class PlayScreenLayout : Component, ILayoutController
             PlaceButtons(r);
         }
         if (Bars != null) Place(Bars, r.Bars);
+        if (Hints != null) Place(Hints, r.Hints);
     }
 
     private void PlaceButtons(Rects r)

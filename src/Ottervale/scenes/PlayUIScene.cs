@@ -21,7 +21,7 @@ public static class PlayUIScene
         var safe = UiFactory.SafeArea("Safe Area", canvas.Transform);
         var layout = safe.SceneObject.AddComponent<PlayScreenLayout>();
 
-        var toolbar = UiFactory.Rect("Toolbar", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(112, 600));
+        var toolbar = UiFactory.Rect("Toolbar", safe, Anchors.BottomLeft, pivot: UiPoint.BottomLeft, size: new(112, 600));
         UiFactory.Panel(toolbar, new Color(1, 1, 1, 0.92f), 24);
         var home = ToolButton(toolbar, "Home Button", "Home", icons.Home, out _);
         var undo = ToolButton(toolbar, "Undo Button", "Undo", icons.Undo, out _);
@@ -52,19 +52,22 @@ public static class PlayUIScene
         next.SceneObject.AddComponent<NextStageOnBurronClick>();
         share.SceneObject.AddComponent<ButtonShare>();
 
-        var bars = UiFactory.Rect("Progress Bars", safe, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(600, 64));
+        var bars = UiFactory.Rect("Progress Bars", safe, Anchors.BottomLeft, pivot: UiPoint.BottomLeft, size: new(600, 64));
         ProgressBar(bars, "Line Progress", "Lines", 1f, UiFactory.Sky, AreaType.Line, target: true);
         ProgressBar(bars, "Plane Progress", "Colours", 0f, UiFactory.Leaf, AreaType.Plane, target: false);
 
-        Hint<ShowInfoAnimationOnChangeCanvasZoom>(safe, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture", 0.78f);
-        Hint<ShowInfoAnimationOnChangeCanvasZoom2>(safe, "Scale Info", "Zoomed in: the brush keeps its size on the screen", 0.66f);
+        var hints = UiFactory.Rect("Hints", safe, Anchors.BottomLeft, pivot: UiPoint.BottomLeft, size: new(600, PlayScreenLayout.HintHeight));
+        var moveHint = Hint<ShowInfoAnimationOnChangeCanvasZoom>(hints, "Zoom Info", "Drag with the right mouse button or two fingers to move the picture");
+        var scaleHint = Hint<ShowInfoAnimationOnChangeCanvasZoom2>(hints, "Scale Info", "Zoomed in: the brush keeps its size on the screen");
+        var band = hints.SceneObject.AddComponent<HintBand>();
+        (band.First, band.Second) = (moveHint, scaleHint);
 
         var loading = UiFactory.Fill("Loading", safe);
-        var loadingCard = UiFactory.At("Card", loading, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 150));
+        var loadingCard = UiFactory.At("Card", loading, UiPoint.Center, size: new(360, 150));
         UiFactory.Panel(loadingCard, new Color(1, 1, 1, 0.95f), 28);
-        var spinner = UiFactory.At("Spinner", loadingCard, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(48, 48));
+        var spinner = UiFactory.At("Spinner", loadingCard, UiPoint.Top, position: new(0, -50), size: new(48, 48));
         UiFactory.Image(spinner, UiFactory.Accent, icons.Undo).RaycastTarget = false;
-        var loadingText = UiFactory.Rect("Text", loadingCard, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(-24, 40));
+        var loadingText = UiFactory.Rect("Text", loadingCard, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 22), size: new(-24, 40));
         UiFactory.Label(loadingText, "Opening the picture…", 24, UiFactory.Ink);
         var loadingGroup = loadingCard.SceneObject.AddComponent<CanvasGroup>();
         loadingGroup.Alpha = 0;
@@ -80,11 +83,11 @@ public static class PlayUIScene
         var failure = UiFactory.Fill("Failure", safe);
         var failurePanel = UiFactory.Fill("Panel", failure);
         UiFactory.Image(failurePanel, new Color(0.17f, 0.16f, 0.2f, 0.55f));
-        var card = UiFactory.At("Card", failurePanel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 240));
+        var card = UiFactory.At("Card", failurePanel, UiPoint.Center, size: new(560, 240));
         UiFactory.Panel(card, Face, 28);
-        var message = UiFactory.Rect("Message", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(-48, 90));
+        var message = UiFactory.Rect("Message", card, Anchors.TopEdge, pivot: UiPoint.Top, position: new(0, -36), size: new(-48, 90));
         var messageText = UiFactory.Label(message, "The picture could not be opened.", 26, UiFactory.Ink);
-        var back = UiFactory.At("Home Button", card, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(280, 64));
+        var back = UiFactory.At("Home Button", card, UiPoint.Bottom, position: new(0, 36), size: new(280, 64));
         var backButton = UiFactory.Button(back, UiFactory.Accent, 32);
         UiFactory.LabelOver(back, "Back to the pictures", 22, Color.White, bold: true);
         var failureView = failure.SceneObject.AddComponent<StageFailureMessage>();
@@ -98,21 +101,22 @@ public static class PlayUIScene
 
         layout.Toolbar = toolbar;
         layout.Bars = bars;
+        layout.Hints = hints;
         foreach (var b in new[] { home, undo, redo, brush, layer, zoom, share, next }) layout.Buttons.Add(b.SceneObject.RectTransform!);
     }
 
     /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>
     private static Button ToolButton(RectTransform toolbar, string name, string label, Sprite icon, out Image iconImage)
     {
-        var rt = UiFactory.At(name, toolbar, Vector2.Zero, Vector2.Zero, new Vector2(84, 84));
+        var rt = UiFactory.At(name, toolbar, UiPoint.BottomLeft, size: new(84, 84));
         var button = UiFactory.Button(rt, Face, 22);
         button.Colors = button.Colors with { HighlightedColor = Color.FromHex("#FCE3DA"), PressedColor = Color.FromHex("#F3B9A8") };
         rt.SceneObject.AddComponent<CanvasGroup>();
         rt.SceneObject.AddComponent<ButtonDisabledLook>();
-        var iconRt = UiFactory.Rect("Icon", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(52, 52));
+        var iconRt = UiFactory.Rect("Icon", rt, Anchors.Top, pivot: UiPoint.Top, position: new(0, -6), size: new(52, 52));
         iconImage = UiFactory.Image(iconRt, UiFactory.Ink, icon);
         iconImage.RaycastTarget = false;
-        var labelRt = UiFactory.Rect("Label", rt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 22));
+        var labelRt = UiFactory.Rect("Label", rt, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 4), size: new(0, 22));
         UiFactory.Label(labelRt, label, 17, UiFactory.Ink);
         return button;
     }
@@ -120,32 +124,36 @@ public static class PlayUIScene
     /// <summary>A progress bar in the bars row: its track, its fill following the layer's progress and, on the line bar, the target marker.</summary>
     private static void ProgressBar(RectTransform bars, string name, string label, float anchorY, Color fill, AreaType type, bool target)
     {
-        var row = UiFactory.Rect(name, bars, new Vector2(0, anchorY), new Vector2(1, anchorY), new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(0, 26));
-        var caption = UiFactory.Rect("Caption", row, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 0));
+        var row = UiFactory.Rect(name, bars, Anchors.Row(anchorY), pivot: new Vector2(0.5f, anchorY), size: new(0, 26));
+        var caption = UiFactory.Rect("Caption", row, Anchors.LeftEdge, pivot: UiPoint.Left, size: new(96, 0));
         UiFactory.Label(caption, label, 18, UiFactory.Ink, TextAnchor.MiddleLeft);
-        var track = UiFactory.Rect("Track", row, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(-104, -6));
+        var track = UiFactory.Rect("Track", row, Anchors.Fill, pivot: UiPoint.Left, position: new(104, 0), size: new(-104, -6));
         UiFactory.Panel(track, new Color(1, 1, 1, 0.9f), 10);
-        var bar = UiFactory.Rect("Fill", track, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0));
+        var bar = UiFactory.Rect("Fill", track, Anchors.LeftEdge, pivot: UiPoint.Left);
         UiFactory.Panel(bar, fill, 10);
         bar.SceneObject.AddComponent<UpdateAnchorMaxXOnChangeCheckPointProgress>().Type = type;
         if (!target) return;
         // Its anchors move to the stage settings' finish ratio when it is injected.
-        var marker = UiFactory.Rect("Target", track, new Vector2(1, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 10));
+        var marker = UiFactory.Rect("Target", track, Anchors.RightEdge, pivot: UiPoint.Center, size: new(4, 10));
         UiFactory.Panel(marker, UiFactory.Accent, 2);
         marker.SceneObject.AddComponent<SetRecttransformAnchorXByLineFinishRatio>();
     }
 
-    /// <summary>A hint card that fades in while its animator's "Show" is on and out when it goes off.</summary>
-    private static void Hint<T>(RectTransform parent, string name, string text, float anchorY) where T : Component, new()
+    /// <summary>A hint in the hints' band, one line that shrinks to fit, fading in while its animator's "Show" is on and out when it goes off.</summary>
+    private static CanvasGroup Hint<T>(RectTransform band, string name, string text) where T : Component, new()
     {
-        var rt = UiFactory.Rect(name, parent, new Vector2(0.5f, anchorY), new Vector2(0.5f, anchorY), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 56));
-        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), 28).RaycastTarget = false;
-        UiFactory.LabelOver(rt, text, 20, Color.White, margin: 16);
+        var rt = UiFactory.Fill(name, band);
+        UiFactory.Panel(rt, new Color(0.17f, 0.16f, 0.2f, 0.85f), PlayScreenLayout.HintHeight / 2).RaycastTarget = false;
+        var label = UiFactory.LabelOver(rt, text, 18, Color.White, margin: 14);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MinFontSize = 10;
         var group = rt.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksRaycasts = false;
         rt.SceneObject.AddComponent<Animator>().Controller = FadeController(name);
         rt.SceneObject.AddComponent<T>();
+        return group;
     }
 
     /// <summary>Fades the object's canvas group in while the bool "Show" is on and out when it goes off.</summary>

@@ -20,8 +20,8 @@ public static class SettingsWindow
         var icons = root.AddComponent<VibrateIcons>().Drawn();
         root.AddComponent<SettingsView>();
 
-        var vibrate = Row(body, "Vibration", 2, "Mute vibration");
-        var iconRt = UiFactory.At("Vibrate Button", vibrate, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var vibrate = Row(body, "Vibration", 2, "Mute vibration", ToggleWidth);
+        var iconRt = UiFactory.At("Vibrate Button", vibrate, UiPoint.Left, size: new(72, 72));
         var face = UiFactory.Panel(iconRt, UiFactory.Sky, 22);
         var iconImage = UiFactory.Image(UiFactory.Fill("Icon", iconRt, 10), Color.White, icons.On);
         WindowFrame.MultiGraphic(iconRt, face, iconImage);
@@ -29,25 +29,38 @@ public static class SettingsWindow
         mute.Image = iconImage;
         mute.SpriteOn = icons.On;
         mute.SpriteOff = icons.Off;
-        UiFactory.Toggle(UiFactory.At("Vibration Toggle", vibrate, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(88, 44)), false)
+        UiFactory.Toggle(UiFactory.At("Vibration Toggle", vibrate, UiPoint.Right, size: new(88, 44)), false)
             .AddComponent<VibrateSettingToggle>();
 
-        var zoom = Row(body, "Smooth Zoom", 1, "Smooth zoom");
-        UiFactory.Panel(UiFactory.At("Zoom Icon", zoom, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72)), UiFactory.Leaf, 36);
-        UiFactory.Toggle(UiFactory.At("Damping Toggle", zoom, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(88, 44)), true)
+        var zoom = Row(body, "Smooth Zoom", 1, "Smooth zoom", ToggleWidth);
+        var zoomIcon = UiFactory.At("Zoom Icon", zoom, UiPoint.Left, size: new(72, 72));
+        UiFactory.Panel(zoomIcon, UiFactory.Leaf, 36).RaycastTarget = false;
+        var glass = UiFactory.Fill("Glass", zoomIcon, 12);
+        UiFactory.Image(glass, Color.White).RaycastTarget = false;
+        glass.SceneObject.AddComponent<SmoothZoomIcon>();
+        UiFactory.Toggle(UiFactory.At("Damping Toggle", zoom, UiPoint.Right, size: new(ToggleWidth, 44)), true)
             .AddComponent<CanvasScaleDumpingSettingToggle>();
 
-        var licences = Row(body, "Licences", 0, "Fonts, pictures, libraries");
-        WindowButtons.License(UiFactory.At("Licences Button", licences, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(170, 56)));
+        var licences = Row(body, "Licences", 0, "Fonts, pictures, libraries", LicencesWidth);
+        WindowButtons.License(UiFactory.At("Licences Button", licences, UiPoint.Right, size: new(LicencesWidth, 56)));
         return root;
     }
 
-    /// <summary>One of the body's three rows, counted from the bottom (0) up, with its label between an icon and a control.</summary>
-    private static RectTransform Row(RectTransform body, string name, float third, string label)
+    private const float ToggleWidth = 88;
+    private const float LicencesWidth = 170;
+
+    /// <summary>
+    /// One of the body's three rows, counted from the bottom (0) up, with its label between an icon and a control
+    /// of the given width; the label ends short of the control and shrinks to fit on one line.
+    /// </summary>
+    private static RectTransform Row(RectTransform body, string name, float third, string label, float controlWidth)
     {
-        var row = UiFactory.Rect(name, body, new Vector2(0, third / 3), new Vector2(1, (third + 1) / 3), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var text = UiFactory.Rect("Label", row, Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(-208, 0));
-        UiFactory.Label(text, label, 26, UiFactory.Ink, TextAnchor.MiddleLeft);
+        var row = UiFactory.Rect(name, body, Anchors.Rows(third / 3, (third + 1) / 3), pivot: UiPoint.Center);
+        var text = UiFactory.Rect("Label", row, Anchors.Fill, pivot: UiPoint.Left, position: new(96, 0), size: new(-(96 + controlWidth + 16), 0));
+        var t = UiFactory.Label(text, label, 26, UiFactory.Ink, TextAnchor.MiddleLeft);
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.BestFit = true;
+        t.MinFontSize = 14;
         return row;
     }
 }

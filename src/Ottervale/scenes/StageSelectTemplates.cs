@@ -13,12 +13,13 @@ public static class StageSelectTemplates
 
     public static readonly Template StageCell = new("Stage Cell", BuildStageCell);
     public static readonly Template CollectionCell = new("Collection Cell", BuildCollectionCell);
+    public static readonly Template SetTitle = new("Set Title", BuildSetTitle);
 
     private static readonly Color Shade = new(0.17f, 0.16f, 0.2f, 0.62f);
 
     private static SceneObject BuildStageCell(Transform? parent)
     {
-        var root = UiFactory.At("Stage Cell", parent!, new Vector2(0, 1), Vector2.Zero, CellSize);
+        var root = UiFactory.At("Stage Cell", parent!, UiPoint.TopLeft, size: CellSize);
         var button = UiFactory.Button(root, Color.White, 44);
 
         var line = UiFactory.Fill("Line", root, 16);
@@ -34,22 +35,24 @@ public static class StageSelectTemplates
         UiFactory.LabelOver(missing, "picture missing", 34, new Color(0.5f, 0.48f, 0.45f), margin: 20);
         missing.SceneObject.SetActive(false);
 
-        var badge = UiFactory.At("Badge", root, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(92, 92));
+        var badge = UiFactory.At("Badge", root, UiPoint.TopRight, position: new(-30, -30), size: new(92, 92));
         UiFactory.Panel(badge, UiFactory.Leaf, 46).RaycastTarget = false;
         UiFactory.LabelOver(badge, "✓", 56, Color.White, bold: true);
         badge.SceneObject.AddComponent<CanvasGroup>();
 
         var lockRt = UiFactory.Fill("Lock", root);
         UiFactory.Panel(lockRt, Shade, 44).RaycastTarget = false;
-        var padlock = UiFactory.At("Padlock", lockRt, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(140, 120));
-        UiFactory.Panel(padlock, UiFactory.Paper, 26).RaycastTarget = false;
-        var shackle = UiFactory.At("Shackle", padlock, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(84, 90));
-        UiFactory.Panel(shackle, UiFactory.Paper, 42).RaycastTarget = false;
-        var label = UiFactory.Rect("Label", lockRt, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(-40, 60));
-        UiFactory.Label(label, "locked", 40, UiFactory.Paper, bold: true);
+        var padlock = UiFactory.At("Padlock", lockRt, UiPoint.Center, position: new(0, 40), size: new Vector2(PadlockIcon.Width, PadlockIcon.Height) * 1.4f);
+        UiFactory.Image(padlock, UiFactory.Paper).RaycastTarget = false;
+        padlock.SceneObject.AddComponent<PadlockIcon>();
+        // Two lines high, so the note a tap shows fits where "locked" stands.
+        var label = UiFactory.Rect("Label", lockRt, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 28), size: new(-48, 112));
+        var labelText = UiFactory.Label(label, "locked", 36, UiFactory.Paper, bold: true);
+        labelText.HorizontalOverflow = HorizontalWrapMode.Wrap;
         lockRt.SceneObject.AddComponent<CanvasGroup>();
         lockRt.SceneObject.AddComponent<Animator>().Controller = LockController();
         var lockView = lockRt.SceneObject.AddComponent<LockView>();
+        lockView.Label = labelText;
         lockRt.SceneObject.SetActive(false);
 
         var animator = root.SceneObject.AddComponent<Animator>();
@@ -64,15 +67,24 @@ public static class StageSelectTemplates
         return root.SceneObject;
     }
 
+    /// <summary>A set's title row: its name and what it holds, in ink on the paper, from the block's left edge.</summary>
+    private static SceneObject BuildSetTitle(Transform? parent)
+    {
+        var root = UiFactory.At("Set Title", parent!, UiPoint.TopLeft, size: new(600, 44));
+        var text = UiFactory.Label(root, "", 26, UiFactory.Ink, TextAnchor.LowerLeft, bold: true);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return root.SceneObject;
+    }
+
     private static SceneObject BuildCollectionCell(Transform? parent)
     {
-        var root = UiFactory.At("Collection Cell", parent!, new Vector2(0, 1), Vector2.Zero, CollectionSize);
+        var root = UiFactory.At("Collection Cell", parent!, UiPoint.TopLeft, size: CollectionSize);
         // The list scales the root to fit; the animations scale the body inside it.
         var body = UiFactory.Fill("Body", root);
         UiFactory.Panel(body, UiFactory.Ink, 48);
         body.SceneObject.AddComponent<CanvasGroup>();
 
-        var picture = UiFactory.At("Picture", body, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(460, 460));
+        var picture = UiFactory.At("Picture", body, UiPoint.Left, position: new(24, 0), size: new(460, 460));
         var image = UiFactory.Image(picture, Color.White);
         image.RaycastTarget = false;
         var missing = UiFactory.Fill("Missing", picture);
@@ -80,14 +92,14 @@ public static class StageSelectTemplates
         UiFactory.LabelOver(missing, "picture missing", 34, UiFactory.Paper, margin: 20);
         missing.SceneObject.SetActive(false);
 
-        var side = UiFactory.Rect("Side", body, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(508, 0), new Vector2(-540, -48));
-        var title = UiFactory.Rect("Title", side, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(0, 110));
+        var side = UiFactory.Rect("Side", body, Anchors.Fill, pivot: UiPoint.Left, position: new(508, 0), size: new(-540, -48));
+        var title = UiFactory.Rect("Title", side, Anchors.TopEdge, pivot: UiPoint.Top, position: new(0, -20), size: new(0, 110));
         UiFactory.Label(title, "A new set of pictures", 40, UiFactory.Paper, TextAnchor.MiddleLeft, bold: true);
-        var hint = UiFactory.Rect("Hint", side, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(0, 60));
+        var hint = UiFactory.Rect("Hint", side, Anchors.TopEdge, pivot: UiPoint.Top, position: new(0, -130), size: new(0, 60));
         UiFactory.Label(hint, "watch short ads to open it", 28, new Color(0.85f, 0.83f, 0.8f), TextAnchor.MiddleLeft);
-        var count = UiFactory.Rect("Count", side, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(0, 80));
+        var count = UiFactory.Rect("Count", side, Anchors.Row(0.5f), pivot: UiPoint.Center, position: new(0, -20), size: new(0, 80));
         var countText = UiFactory.Label(count, "0 / 0", 56, UiFactory.Accent, TextAnchor.MiddleLeft, bold: true);
-        var buttonRt = UiFactory.Rect("Ad Button", side, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(0, 96));
+        var buttonRt = UiFactory.Rect("Ad Button", side, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 20), size: new(0, 96));
         var button = UiFactory.Button(buttonRt, UiFactory.Accent, 48);
         UiFactory.LabelOver(buttonRt, "Watch an ad", 36, Color.White, bold: true);
 

@@ -27,14 +27,14 @@ public static class TransitionScene
         var blocker = UiFactory.Fill("Blocker", curtain);
         UiFactory.Image(blocker, new Color(0, 0, 0, 0));
 
-        var left = UiFactory.Rect("Left", curtain, new Vector2(-Half, 0), new Vector2(0, 1), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
+        var left = UiFactory.Rect("Left", curtain, new Anchors(new Vector2(-Half, 0), new Vector2(0, 1)), pivot: UiPoint.Right);
         UiFactory.Image(left, UiFactory.Ink).RaycastTarget = false;
-        var leftEdge = UiFactory.Rect("Edge", left, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(14, 0));
+        var leftEdge = UiFactory.Rect("Edge", left, Anchors.RightEdge, pivot: UiPoint.Right, size: new(14, 0));
         UiFactory.Image(leftEdge, UiFactory.Accent).RaycastTarget = false;
 
-        var right = UiFactory.Rect("Right", curtain, new Vector2(1, 0), new Vector2(1 + Half, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        var right = UiFactory.Rect("Right", curtain, new Anchors(new Vector2(1, 0), new Vector2(1 + Half, 1)), pivot: UiPoint.Left);
         UiFactory.Image(right, UiFactory.Ink).RaycastTarget = false;
-        var rightEdge = UiFactory.Rect("Edge", right, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(14, 0));
+        var rightEdge = UiFactory.Rect("Edge", right, Anchors.LeftEdge, pivot: UiPoint.Left, size: new(14, 0));
         UiFactory.Image(rightEdge, UiFactory.Accent).RaycastTarget = false;
 
         curtain.SceneObject.AddComponent<Animator>().Controller = CurtainController();

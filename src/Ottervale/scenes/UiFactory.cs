@@ -23,21 +23,25 @@ public static class UiFactory
         return canvas;
     }
 
-    /// <summary>A rectangle anchored in its parent: anchors, pivot, position and size.</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    /// <summary>
+    /// A rectangle held in its parent by named anchors and pivot (presets in <see cref="Anchors"/> and
+    /// <see cref="UiPoint"/>), placed by its pivot's position from the anchors and sized by how much it exceeds
+    /// them (its own size when the anchors are one point).
+    /// </summary>
+    public static RectTransform Rect(string name, Transform parent, Anchors anchors, Vector2 pivot, Vector2 position = default, Vector2 size = default)
     {
         var rt = SceneObject.CreateUI(name, parent).RectTransform!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
+        rt.AnchorMin = anchors.Min;
+        rt.AnchorMax = anchors.Max;
         rt.Pivot = pivot;
         rt.AnchoredPosition = position;
         rt.SizeDelta = size;
         return rt;
     }
 
-    /// <summary>A rectangle at a point of its parent (anchor and pivot the same).</summary>
-    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Rect(name, parent, anchor, anchor, anchor, position, size);
+    /// <summary>A rectangle of its own size at a point of its parent, the same point of it as its pivot.</summary>
+    public static RectTransform At(string name, Transform parent, Vector2 point, Vector2 position = default, Vector2 size = default) =>
+        Rect(name, parent, Anchors.Point(point), point, position, size);
 
     /// <summary>A rectangle filling its parent, inset by a margin.</summary>
     public static RectTransform Fill(string name, Transform parent, float margin = 0)
@@ -88,7 +92,7 @@ public static class UiFactory
         }
         catch (Exception e)
         {
-            Log.Error($"The picture {path} could not be read: {e.Message}");
+            Log.Error($"The picture {path} could not be read: {e.Message}", e);
             return null;
         }
     }
@@ -154,7 +158,7 @@ public static class UiFactory
     {
         var track = Panel(rt, new Color(0.85f, 0.83f, 0.79f), rt.SizeDelta.Y * 0.5f);
         var knobSize = rt.SizeDelta.Y - 8;
-        var knobRt = Rect("Knob", rt, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(knobSize, knobSize));
+        var knobRt = Rect("Knob", rt, Anchors.Right, pivot: UiPoint.Right, position: new(-4, 0), size: new Vector2(knobSize, knobSize));
         var knob = Panel(knobRt, Leaf, knobSize * 0.5f);
         var t = rt.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = track;
@@ -173,7 +177,7 @@ public static class UiFactory
         viewport.SceneObject.AddComponent<RectMask2D>();
         var hit = viewport.SceneObject.AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0.35f);
-        var content = Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 0));
+        var content = Rect("Content", viewport, Anchors.TopEdge, pivot: UiPoint.Top);
         var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = spacing;
         layout.Padding = new RectOffset(padding, padding, padding, padding);

@@ -46,14 +46,18 @@ public static class WindowFrame
         UiFactory.Image(UiFactory.Fill("Backdrop", root.Transform), new Color(0.1f, 0.09f, 0.12f, 0.55f));
         var safe = UiFactory.SafeArea("Safe Area", root.Transform);
         RectTransform panel;
-        if (panelSize is { } size) panel = UiFactory.At("Panel", safe, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        if (panelSize is { } size)
+        {
+            panel = UiFactory.At("Panel", safe, UiPoint.Center, size: size);
+            panel.SceneObject.AddComponent<ScaleToFitParent>();
+        }
         else panel = UiFactory.Fill("Panel", safe, 40);
         UiFactory.Panel(panel, UiFactory.Paper, 28);
 
-        var heading = UiFactory.Rect("Title", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(36, -24), new Vector2(-240, 56));
+        var heading = UiFactory.Rect("Title", panel, Anchors.TopEdge, pivot: UiPoint.TopLeft, position: new(36, -24), size: new(-240, 56));
         UiFactory.Label(heading, title, 34, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
 
-        var closeRt = UiFactory.At("Close Button", panel, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(150, 56));
+        var closeRt = UiFactory.At("Close Button", panel, UiPoint.TopRight, position: new(-24, -24), size: new(150, 56));
         var close = MultiGraphicButton(closeRt, UiFactory.Accent, "Close");
         var hide = closeRt.SceneObject.AddComponent<ButtonHideAndDestroy>();
         hide.Animator = animator;

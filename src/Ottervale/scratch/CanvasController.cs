@@ -36,6 +36,14 @@ public sealed class CanvasController : Component, ITouchEvent
 
     private Canvas? _Canvas;
 
+    // The state before the frame's first finger step: both fingers of a frame make one step from it, so a pan
+    // whose fingers move one after the other is never read as a pinch between them, nor limited half-way.
+    private long _stepFrame = -1;
+    private Vector2 _stepAverage;
+    private float _stepDistance;
+    private Vector2 _stepPosition;
+    private float _stepScale;
+
     [Inject]
     public void Instructor(ICanvasModel canvasModel) => CanvasModel = canvasModel;
 
@@ -52,6 +60,7 @@ public sealed class CanvasController : Component, ITouchEvent
         DictPointer[eventData.PointerId] = new Pointer { Position = position, EventData = eventData };
         if (DictPointer.Count == 2)
         {
+            _stepFrame = -1;
             Distance = FingerDistance();
             CanvasModel.MoveStart();
         }
@@ -65,16 +74,22 @@ public sealed class CanvasController : Component, ITouchEvent
         if (model == null || settings == null || DictPointer.Count != 2 || !DictPointer.TryGetValue(eventData.PointerId, out var finger)
             || !TryFingerPosition(eventData, out var position)) return;
 
-        var a0 = AveragePosition;
-        var d0 = Distance;
+        var frame = FrameLoop.Current.FrameCount;
+        if (frame != _stepFrame)
+        {
+            _stepFrame = frame;
+            (_stepAverage, _stepDistance, _stepPosition, _stepScale) = (AveragePosition, Distance, model.Position, model.Scale);
+        }
+        var a0 = _stepAverage;
+        var d0 = _stepDistance;
         finger.Position = position;
         var a = AveragePosition = FingerMean();
         var d = Distance = FingerDistance();
 
-        model.Position += a - a0;
+        model.Position = _stepPosition + (a - a0);
         // Two fingers on one spot give no ratio to zoom by; the image then only follows the midpoint.
         var r = d0 > 0f ? d / d0 : 1f;
-        model.Scale *= r;
+        model.Scale = _stepScale * r;
         model.Position += (model.Position - a) * (r - 1f);
         // A step that grows the zoom keeps it even below the snapping scale, so a slow pinch or a smooth wheel can
         // zoom in from the minimum in steps smaller than the snap; the snap waits for the pinch to end.

@@ -26,7 +26,8 @@ public sealed class CanvasZoomAnimation : IInitializable, IDisposable, IDisposab
         CanvasModel?.OnChangeZoomAsObservable().Subscribe(this, static (zoom, self) => self.Animate(zoom)).AddTo(this);
     }
 
-    private void Animate(bool zoom)
+    /// <summary>Eases to the zoomed scale (true) or back to 1 and the centre (false), from where the canvas stands.</summary>
+    public void Animate(bool zoom)
     {
         KillAll();
         var model = CanvasModel!;

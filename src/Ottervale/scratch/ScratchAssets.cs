@@ -26,7 +26,7 @@ public static class ScratchAssets
         }
         catch (Exception e)
         {
-            Log.Error($"The picture {relativePath} in {Application.AssetsPath} could not be read: {e.Message}");
+            Log.Error($"The picture {relativePath} in {Application.AssetsPath} could not be read: {e.Message}", e);
         }
         Textures[relativePath] = texture;
         return texture;
@@ -55,7 +55,7 @@ public static class ScratchAssets
         }
         catch (Exception e)
         {
-            Log.Error($"The sound {relativePath} in {Application.AssetsPath} could not be read: {e.Message}");
+            Log.Error($"The sound {relativePath} in {Application.AssetsPath} could not be read: {e.Message}", e);
         }
         Sounds[relativePath] = clip;
         return clip;

@@ -24,6 +24,15 @@ public sealed partial class StageScroll : Component
     public float MaxCellSize = 490;
     public bool HasBottomSafeArea;
 
+    /// <summary>Height of the title row at the top of every block, naming the set and what it holds; 0 shows none.</summary>
+    public float TitleHeight;
+
+    /// <summary>A set's title: a text on the template's root, laid across the block's width.</summary>
+    public Template? TitleTemplate;
+
+    /// <summary>The widest a collection card gets; its height stays half its width.</summary>
+    public float MaxCollectionWidth = float.PositiveInfinity;
+
     [Inject] public IStaticSettings StaticSettings = null!;
     [Inject] public IStageSelectModel StageSelectModel = null!;
     [Inject] public StageSave StageSave = null!;
@@ -54,6 +63,9 @@ public sealed partial class StageScroll : Component
     private readonly Dictionary<string, int> _collectionPlaces = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _setPlaces = new();
     private readonly HashSet<StageScrollCellCollection> _noAdvertiseWatched = new();
+    // The titles that exist now, by set index, and those kept for reuse.
+    private readonly Dictionary<int, Text> _titles = new();
+    private readonly Stack<Text> _freeTitles = new();
     // Openings of collections running now.
     private int _openings;
 
@@ -135,7 +147,7 @@ public sealed partial class StageScroll : Component
         foreach (var e in Datas!)
         {
             if (min > e.Position + e.Size || e.Position > max) continue;
-            if (e.UseCollection && IsShowCell(e.Position, CellCollectionSize.Y, min, max)) window++;
+            if (e.UseCollection && IsShowCell(e.Position + TitleOffset, CellCollectionSize.Y, min, max)) window++;
             var rows = (e.Data.Stages.Count + CellCountParRow - 1) / CellCountParRow;
             for (var r = 0; r < rows; r++)
             {
@@ -180,9 +192,13 @@ public sealed partial class StageScroll : Component
 
     private void OnViewportResized()
     {
+        // The remembered position is for the list's first build; later the stage at the top of the window stays there.
+        var built = CellCountParRow > 0;
+        var top = built ? TopStage() : null;
         if (!CalcCellSize()) return;
         CalcContentSize(true);
-        InitializeScrollPosition();
+        if (!built) InitializeScrollPosition();
+        else if (top is { } anchor && TryGetStageTop(anchor.Id, out var position)) SetScrollPosition(position - anchor.Offset);
         // A desktop window is resized at any time: cells that exist take their new size and place too.
         PlaceExistingCells();
         UpdateContentView(0, 0, false);
@@ -230,7 +246,7 @@ public sealed partial class StageScroll : Component
         }
         CellCountParRow = n;
         CellSize = new Vector2(c, c);
-        var row = c * n + Spacing * (n - 1);
+        var row = MathF.Min(c * n + Spacing * (n - 1), MaxCollectionWidth);
         CellCollectionSize = new Vector2(row, row * 0.5f);
         return true;
     }
@@ -247,12 +263,12 @@ public sealed partial class StageScroll : Component
             e.Position = y;
             var k = e.Data.Stages.Count;
             var rows = k / n + (n * (k / n) < k ? 1 : 0);
-            var h = 0f;
+            var h = TitleOffset;
             if (e.Data.HasCollection)
             {
                 e.UseCollection = StageSelectModel.IsLockCollection(e.Data.CollectionID);
                 // A set without stages has no first row to keep the gap to.
-                if (e.UseCollection) h = CellCollectionSize.Y + (rows > 0 ? Spacing : 0);
+                if (e.UseCollection) h += CellCollectionSize.Y + (rows > 0 ? Spacing : 0);
             }
             e.CellPosition = y + h;
             // An empty set takes no rows, rather than a negative gap that would pull the next block over this one.
@@ -286,7 +302,9 @@ public sealed partial class StageScroll : Component
         return new Vector2(Margin + offset.X, -(e.CellPosition + offset.Y));
     }
 
-    private Vector2 CollectionTarget(SetElement e) => new(Margin, -e.Position);
+    private Vector2 CollectionTarget(SetElement e) => new(Margin, -(e.Position + TitleOffset));
+
+    private float TitleOffset => TitleHeight > 0 && TitleTemplate != null ? TitleHeight : 0;
 
     /// <summary>Makes the cells that entered the window (extended down by <paramref name="addHeight"/>) and returns those that left it.</summary>
     public void UpdateContentView(float addHeight, float animationDuration, bool useAnimation)
@@ -309,10 +327,14 @@ public sealed partial class StageScroll : Component
             var y = CellCollections[i].RectTransform.AnchoredPosition.Y;
             if (CellCollectionSize.Y - y <= minPos || maxPos <= -y) RemoveCell(CellCollections[i]);
         }
-        foreach (var e in Datas)
+        ReleaseTitlesOutside(minPos, maxPos);
+        for (var index = 0; index < Datas.Count; index++)
         {
+            var e = Datas[index];
             if (minPos > e.Position + e.Size || e.Position > maxPos) continue;
-            if (e.UseCollection && e.Position < maxPos && minPos < e.Position + CellCollectionSize.Y
+            if (TitleOffset > 0 && IsShowCell(e.Position, TitleHeight, minPos, maxPos)) PlaceTitle(index, e, animationDuration, useAnimation);
+            var collectionTop = e.Position + TitleOffset;
+            if (e.UseCollection && collectionTop < maxPos && minPos < collectionTop + CellCollectionSize.Y
                 && collections.TryGetValue(e.Data.CollectionID, out var collection))
             {
                 var (cell, created) = AddCell(collection);
@@ -387,6 +409,71 @@ public sealed partial class StageScroll : Component
             Scale(cell.RectTransform, CellCollectionSize);
             cell.RectTransform.AnchoredPosition = CollectionTarget(Datas[set]);
         }
+        foreach (var (index, title) in _titles)
+        {
+            var rt = title.RectTransform!;
+            StopMove(rt);
+            rt.SizeDelta = TitleSize;
+            rt.AnchoredPosition = new Vector2(Margin, -Datas[index].Position);
+        }
+    }
+
+    // ---- set titles ----
+
+    private Vector2 TitleSize => new(MathF.Max(1, Viewport.Rect.Width - 2 * Margin), TitleHeight);
+
+    /// <summary>A set's title: its collection's name, or its number, and how many pictures it holds.</summary>
+    public static string SetTitle(StageList.SetData set)
+    {
+        var name = set.HasCollection && !string.IsNullOrEmpty(set.CollectionID)
+            ? string.Join(' ', set.CollectionID.Split(['_', '-', ' '], StringSplitOptions.RemoveEmptyEntries).Select(w => char.ToUpperInvariant(w[0]) + w[1..]))
+            : $"Set {set.ID}";
+        var count = set.Stages.Count;
+        return $"{name} · {count} {(count == 1 ? "picture" : "pictures")}";
+    }
+
+    private void PlaceTitle(int index, SetElement e, float duration, bool useAnimation)
+    {
+        var target = new Vector2(Margin, -e.Position);
+        if (_titles.TryGetValue(index, out var existing))
+        {
+            if (!useAnimation) return;
+            var moving = existing.RectTransform!;
+            StopMove(moving);
+            var move = Tween.To(() => moving.AnchoredPosition, v => moving.AnchoredPosition = v, target, duration).SetTarget(moving);
+            move.OnComplete(() => _moves.Remove(moving));
+            _moves[moving] = move;
+            return;
+        }
+        var title = _freeTitles.Count > 0 ? _freeTitles.Pop() : TitleTemplate!.Instantiate<Text>(Content);
+        if (title == null) return;
+        title.SceneObject.SetActive(true);
+        title.Content = SetTitle(e.Data);
+        var rt = title.RectTransform!;
+        rt.Transform.SetParent(Content);
+        rt.LocalScale = Vector3.One;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
+        rt.SizeDelta = TitleSize;
+        rt.AnchoredPosition = target;
+        _titles[index] = title;
+    }
+
+    private void ReleaseTitlesOutside(float minPos, float maxPos)
+    {
+        if (_titles.Count == 0) return;
+        List<int>? gone = null;
+        foreach (var (index, title) in _titles)
+            if (!IsShowCell(-title.RectTransform!.AnchoredPosition.Y, TitleHeight, minPos, maxPos)) (gone ??= new()).Add(index);
+        if (gone == null) return;
+        foreach (var index in gone) ReleaseTitle(index);
+    }
+
+    private void ReleaseTitle(int index)
+    {
+        if (!_titles.Remove(index, out var title)) return;
+        StopMove(title.RectTransform!);
+        title.SceneObject.SetActive(false);
+        _freeTitles.Push(title);
     }
 
     // ---- cells ----
@@ -444,6 +531,7 @@ public sealed partial class StageScroll : Component
     {
         for (var i = Cells.Count - 1; i >= 0; i--) RemoveCell(Cells[i]);
         for (var i = CellCollections.Count - 1; i >= 0; i--) RemoveCell(CellCollections[i]);
+        foreach (var index in _titles.Keys.ToList()) ReleaseTitle(index);
     }
 
     public void ReleasePool()
@@ -475,6 +563,38 @@ public sealed partial class StageScroll : Component
         var e = Datas[index];
         var j = Math.Max(0, e.Data.Stages.LastIndexOf(name));
         position = e.CellPosition + (CellSize.Y + Spacing) * (j / Math.Max(1, CellCountParRow));
+        return true;
+    }
+
+    /// <summary>
+    /// The first stage whose cell reaches below the window's top, and how far its top lies below the window's top
+    /// (negative when it is cut), from the layout as it stands; null when the window shows no stage.
+    /// </summary>
+    private (string Id, float Offset)? TopStage()
+    {
+        if (Datas == null || CellCountParRow < 1) return null;
+        // The content's place is the scroll distance whatever the viewport's height is now.
+        var scroll = Content.AnchoredPosition.Y;
+        var step = CellSize.Y + Spacing;
+        foreach (var e in Datas)
+        {
+            if (e.Position + e.Size <= scroll) continue;
+            var stages = e.Data.Stages;
+            for (var j = 0; j < stages.Count; j += CellCountParRow)
+            {
+                var cellTop = e.CellPosition + step * (j / CellCountParRow);
+                if (cellTop + CellSize.Y > scroll) return (stages[j], cellTop - scroll);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The top of a stage's cell in the current layout.</summary>
+    private bool TryGetStageTop(string id, out float position)
+    {
+        position = 0;
+        if (Datas == null || !_stagePlaces.TryGetValue(id, out var place)) return false;
+        position = Datas[place.Set].CellPosition + (CellSize.Y + Spacing) * (place.Index / Math.Max(1, CellCountParRow));
         return true;
     }
 

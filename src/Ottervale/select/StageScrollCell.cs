@@ -51,6 +51,11 @@ public sealed class StageScrollCell : Component, IDisposableList
             .Subscribe(_ => Tap())
             // Bound to the component, not to the list that Cancel empties whenever the cell is recycled.
             .AddTo((Component)this);
+        // A locked cell sends nothing; it only says how its set opens.
+        Button.OnClickAsObservable()
+            .Where(_ => Stage != null && StageSelectModel.IsLockStage(Stage.ID))
+            .Subscribe(_ => LockView.ShowNote())
+            .AddTo((Component)this);
     }
 
     public void Init(StageList.Stage stage)
@@ -132,7 +137,15 @@ public sealed class StageScrollCell : Component, IDisposableList
         });
         StageSelectModel.SelectStageName = stage.ID;
         StageSelectModel.ScrollOffset = StageScroll.GetScrollPosition() - StageScroll.GetCellPosition(stage.ID);
-        if (AdvertiseModel != null) AdvertiseModel.WillShowAdvertiseInTransition = true;
+        // A first play's mark belongs to the return it was recorded for; left pending because its cell was off screen,
+        // every later return would ask for the rating prompt again.
+        StageSelector.NewPlayStage = "";
+        if (AdvertiseModel != null)
+        {
+            AdvertiseModel.WillShowAdvertiseInTransition = true;
+            // With nothing loaded this occasion passes without one; asking now readies the next.
+            if (!AdvertiseModel.HasInterstitial()) AdvertiseModel.Init();
+        }
         StageSelector.Stage = stage;
     }
 

@@ -102,6 +102,8 @@ public sealed class StageScrollCellCollection : Component, IDisposableList
         StageScroll.AddCover();
         try
         {
+            // A load that failed earlier is not tried again by itself soon enough: ask now, within the wait.
+            if (AdvertiseModel != null && !AdvertiseModel.HasInterstitial()) AdvertiseModel.Init();
             var elapsed = 0f;
             while (!HasInterstitial())
             {

@@ -46,7 +46,7 @@ public static class StageScrollCensus
     internal static void MarkInteractive()
     {
         using var process = Process.GetCurrentProcess();
-        InteractiveMs ??= (DateTime.Now - process.StartTime).TotalMilliseconds;
+        InteractiveMs ??= (FrameLoop.Current.WallClock.GetLocalNow().DateTime - process.StartTime).TotalMilliseconds;
     }
 
     public static void Reset()

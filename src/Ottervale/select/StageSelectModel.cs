@@ -81,7 +81,7 @@ public sealed partial class StageSelectModel : IStageSelectModel
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"{KeyScrollData} could not be read ({e.Message}); the selection screen starts from an empty record.");
+            Log.Error($"{KeyScrollData} could not be read ({e.Message}); the selection screen starts from an empty record.", e);
             Data = new SelectScrollData();
         }
     }

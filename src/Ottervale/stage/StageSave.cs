@@ -297,7 +297,7 @@ public sealed partial class StageSave : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"Progress could not be saved at the end of the run ({e.GetType().Name}: {e.Message}).");
+            Log.Error($"Progress could not be saved at the end of the run ({e.GetType().Name}: {e.Message}).", e);
         }
         _collectionCount.Dispose();
     }
@@ -309,12 +309,12 @@ public sealed partial class StageSave : IDisposable
         try
         {
             var aside = _moveAside(SavePath, _clock.GetUtcNow());
-            Log.Error($"Progress file {SavePath} could not be read ({reason}); moved it to {aside} and started with empty progress.");
+            Log.Error($"Progress file {SavePath} could not be read ({reason}); moved it to {aside} and started with empty progress.", error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _keptUnread = true;
-            Log.Error($"Progress file {SavePath} could not be read ({reason}) nor moved aside ({e.Message}); progress of this run will not be saved over it.");
+            Log.Error($"Progress file {SavePath} could not be read ({reason}) nor moved aside ({e.Message}); progress of this run will not be saved over it.", e);
         }
     }
 }

@@ -39,7 +39,9 @@ public static class Texture2DUtilAsync
         if (cancellationToken.IsCancellationRequested) return null;
         if (failure != null || image == null)
         {
-            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, failure?.Message ?? "no image"));
+            var line = string.Format("LoadTexture:{0}  is Error: {1}", path, failure?.Message ?? "no image");
+            if (failure != null) Log.Error(line, failure);
+            else Log.Error(line);
             return null;
         }
         try
@@ -51,7 +53,7 @@ public static class Texture2DUtilAsync
         }
         catch (Exception e)
         {
-            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, e.Message));
+            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, e.Message), e);
             return null;
         }
     }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ottervale.Cli.Commands;
-using StbImageWriteSharp;
 
 namespace Ottervale.Cli.Tests.Commands;
 
@@ -20,9 +19,22 @@ public sealed class ParseCommandTests : IDisposable
             for (var x = 0; x < width; x++) rgba[(x + y * width) * 4 + 3] = alphaTopFirst[y][x];
         }
         var path = Path.Combine(_folder, name);
-        using var file = File.Create(path);
-        new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, file);
+        File.WriteAllBytes(path, ImageCodec.EncodePng(width, height, BottomRowFirst(rgba, width, height)));
         return path;
+    }
+
+    private static Color32[] BottomRowFirst(byte[] rgbaTopFirst, int width, int height)
+    {
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (x + y * width) * 4;
+                pixels[x + (height - 1 - y) * width] = new Color32(rgbaTopFirst[i], rgbaTopFirst[i + 1], rgbaTopFirst[i + 2], rgbaTopFirst[i + 3]);
+            }
+        }
+        return pixels;
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)

@@ -59,8 +59,12 @@ public sealed class ImageCodecTests
         // Top half white, bottom half black, written top row first.
         var topFirst = new byte[16 * 16 * 3];
         for (int y = 0; y < 8; y++) Array.Fill(topFirst, (byte)255, y * 48, 48);
-        using var jpeg = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WriteJpg(topFirst, 16, 16, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpeg, 95);
+        using var bitmap = new SKBitmap(new SKImageInfo(16, 16, SKColorType.Rgba8888, SKAlphaType.Opaque));
+        for (int y = 0; y < 16; y++)
+        {
+            for (int x = 0; x < 16; x++) bitmap.SetPixel(x, y, topFirst[y * 48 + x * 3] == 255 ? SKColors.White : SKColors.Black);
+        }
+        using var jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 95);
 
         var image = ImageCodec.Decode(jpeg.ToArray());
         Assert.True(image[8, 1].R < 30, $"bottom row reads {image[8, 1]}");

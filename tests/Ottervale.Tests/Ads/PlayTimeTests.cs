@@ -6,15 +6,11 @@ namespace Ottervale.Tests.Ads;
 
 public class PlayTimeTests : LoopTest
 {
-    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
+    private readonly FakeTimeProvider _clock;
 
-    public PlayTimeTests() => Analytics.Clock = _clock;
+    public PlayTimeTests() : this(new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero))) { }
 
-    public override void Dispose()
-    {
-        Analytics.Clock = TimeProvider.System;
-        base.Dispose();
-    }
+    private PlayTimeTests(FakeTimeProvider clock) : base(clock) => _clock = clock;
 
     private JsonElement[] Events() =>
         File.Exists(Analytics.FilePath)

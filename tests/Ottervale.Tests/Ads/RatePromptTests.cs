@@ -5,13 +5,15 @@ namespace Ottervale.Tests.Ads;
 
 public class RatePromptTests : LoopTest
 {
-    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
+    private readonly FakeTimeProvider _clock;
     private readonly List<string> _lines = new();
     private readonly IDisposable _listening;
 
-    public RatePromptTests()
+    public RatePromptTests() : this(new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero))) { }
+
+    private RatePromptTests(FakeTimeProvider clock) : base(clock)
     {
-        RatePrompt.Clock = _clock;
+        _clock = clock;
         RatePrompt.Instance.ResetForNewRun();
         _listening = Log.Listen((_, line) => _lines.Add(line));
     }
@@ -20,7 +22,6 @@ public class RatePromptTests : LoopTest
     {
         _listening.Dispose();
         RatePrompt.Instance.ResetForNewRun();
-        RatePrompt.Clock = TimeProvider.System;
         StoreReviewManager.NextRequestError = null;
         StoreReviewManager.NextLaunchError = null;
         base.Dispose();

@@ -30,6 +30,7 @@ public class ProjectContainerTests : LoopTest
         Assert.NotNull(c.Resolve<SceneNameManager>());
         Assert.Same(c.Resolve<LoadingCounter>(), c.Resolve<ILoadingCounter>());
         Assert.Same(c.Resolve<Transition>(), c.Resolve<ITransition>());
+        Assert.Same(Loop.WallClock, c.Resolve<TimeProvider>()); // one wall clock for the container and the static stand-ins
         Assert.False(c.Resolve<ITransition>().IsShowing);
         Assert.True(Preferences.Default.HasKey("Settings/KeyCanvasScaleDumping")); // loaded at start
         Assert.Null(ObjectQueries.FindFirstComponent<StageSaveSaver>()); // persistent objects wait a frame
@@ -54,5 +55,18 @@ public class ProjectContainerTests : LoopTest
         Assert.Same(save, ProjectContext.Container!.Resolve<StageSave>());
         Assert.False(save.IsDirty);
         Assert.True(save.IsLoaded);
+    }
+
+    [Fact]
+    public void The_house_advertisements_learn_from_the_progress_store_which_stages_were_played_without_adding_records()
+    {
+        Loop.Scenes.LoadSceneAsync("Launch");
+        Step(2);
+        var save = ProjectContext.Container!.Resolve<StageSave>();
+        save.SetStagePlayCountIncrement("first");
+        var played = HouseAdNetwork.Current.IsStagePlayed!;
+        Assert.True(played("first"));
+        Assert.False(played("second"));
+        Assert.False(save.DictStage.ContainsKey("second"));
     }
 }

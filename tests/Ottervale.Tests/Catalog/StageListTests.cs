@@ -217,4 +217,44 @@ public class StageListTests
 
         Assert.Equal(Path.Combine(linkedRoot, "stages/a/base.png"), StageList.ResolvePath(linkedRoot, "stages/a/base.png"));
     }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(40, false)]
+    public void Links_whose_targets_run_through_further_links_are_followed_only_so_deep(int hops, bool inside)
+    {
+        // Each link points into the folder behind the next one, so every hop is resolved inside the one before it.
+        using var folders = new LinkedFolders();
+        var stages = Path.Combine(folders.Root, "stages");
+        Directory.CreateDirectory(Path.Combine(stages, "a", "d"));
+        Directory.CreateSymbolicLink(Path.Combine(stages, "l" + hops), "a");
+        for (var i = hops - 1; i >= 0; i--) Directory.CreateSymbolicLink(Path.Combine(stages, "l" + i), $"l{i + 1}/d");
+        // l0 ends in a/d/d/.../d: make the folders the chain lands in.
+        Directory.CreateDirectory(Path.Combine([stages, "a", .. Enumerable.Repeat("d", hops)]));
+
+        var resolved = StageList.ResolvePath(folders.Root, "stages/l0/base.png");
+
+        Assert.Equal(inside ? Path.Combine(folders.Root, "stages/l0/base.png") : null, resolved);
+    }
+
+    [Fact]
+    public void Repeated_ids_of_every_kind_keep_their_first_entry_and_report_the_rest()
+    {
+        var list = new StageList();
+        list.StageDatas.AddRange([new StageList.Stage { _ID = "a", DirName = "first" }, new StageList.Stage { _ID = "a", DirName = "second" }]);
+        list.CollectionDatas.AddRange([new StageList.Collection { Name = "c", NeedCount = 2 }, new StageList.Collection { Name = "c", NeedCount = 9 }]);
+        list.SetDatas.AddRange([new StageList.SetData { _ID = 1, Stages = ["a"] }, new StageList.SetData { _ID = 1, Stages = ["a", "a"] }]);
+        var problems = new List<string>();
+
+        list.RemoveRepeatedEntries(problems);
+
+        Assert.Equal("first", Assert.Single(list.StageDatas).DirName);
+        Assert.Equal(2, Assert.Single(list.CollectionDatas).NeedCount);
+        Assert.Equal(["a"], Assert.Single(list.SetDatas).Stages);
+        Assert.Single(list.DictSetData);
+        Assert.Collection(problems,
+            p => Assert.Contains("stage ID \"a\"", p),
+            p => Assert.Contains("collection name \"c\"", p),
+            p => Assert.Contains("set ID 1", p));
+    }
 }

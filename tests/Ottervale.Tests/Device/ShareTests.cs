@@ -32,7 +32,7 @@ public sealed class ShareTests : LoopTest
         picture.Constructor(stage, new FakeOfflineRenders(), settings);
 
         var canvas = UiFactory.Canvas("Play UI", PlayScene.Reference);
-        _button = UiFactory.Button(UiFactory.At("Share Button", canvas.Transform, new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(84, 84)), Color.White);
+        _button = UiFactory.Button(UiFactory.At("Share Button", canvas.Transform, UiPoint.Right, position: new(-60, 0), size: new(84, 84)), Color.White);
         var share = _button.SceneObject.AddComponent<ButtonShare>();
         share.Constructor(picture);
         share.Constructor(settings);

@@ -122,4 +122,47 @@ public class CheckPointServiceTests : ProgressPlayTest
         Assert.Equal((0, 0), (Grids.Line.CountChecked, Grids.Plane.CountChecked));
         Assert.False(Holder.DrawLine || Holder.DrawPlane);
     }
+
+    [Theory]
+    [InlineData(AreaType.Plane, AreaType.Line)]
+    [InlineData(AreaType.Line, AreaType.Plane)]
+    public void A_stroke_counts_only_on_the_layer_it_started_on(AreaType started, AreaType switchedTo)
+    {
+        // An earlier stroke on the layer switched to, so a joined segment from its end would show.
+        Stroke(switchedTo, BrushType.Scratch, new Vector2(2, 2));
+        Stroke(switchedTo, BrushType.Draw, new Vector2(2, 2));
+        Assert.Equal(0, Grids.Get(switchedTo).CountChecked);
+        var areas = 0;
+        using var _ = Brush.OnDrawAreaAsObservable().Subscribe(_ => areas++);
+
+        Brush.BrushAreaType = started;
+        Brush.BrushType = BrushType.Scratch;
+        Brush.StartDraw(new Vector2(60, 60));
+        Brush.DrawPosition = new Vector2(61, 60);
+        var mid = (Grids.Line.CountChecked, Grids.Plane.CountChecked, areas);
+        Brush.BrushAreaType = switchedTo;
+        foreach (var p in new[] { new Vector2(10, 20), new Vector2(50, 20), new Vector2(20, 50), new Vector2(31, 5) }) Brush.DrawPosition = p;
+        Brush.EndDraw();
+
+        Assert.Equal(mid, (Grids.Line.CountChecked, Grids.Plane.CountChecked, areas));
+        Assert.Equal(0, Grids.Get(switchedTo).CountChecked);
+    }
+
+    [Theory]
+    // A plane stroke along a row of line-grid corners: every corner it passes belongs to an ink cell.
+    [InlineData(AreaType.Plane, 24f, 24f, 28f, 24f)]
+    [InlineData(AreaType.Plane, 10f, 24f, 24f, 24f)]
+    // A line stroke that stays inside the region it starts in.
+    [InlineData(AreaType.Line, 10f, 10f, 20f, 10f)]
+    [InlineData(AreaType.Line, 10f, 10f, 10f, 12f)]
+    public void A_stroke_on_one_layer_never_ticks_the_other_layers_grid(AreaType area, float x0, float y0, float x1, float y1)
+    {
+        Stroke(area, BrushType.Scratch, new Vector2(x0, y0), new Vector2(x1, y1));
+        var other = area == AreaType.Line ? Grids.Plane : Grids.Line;
+        Assert.Equal(0, other.CountChecked);
+        Assert.False(area == AreaType.Line ? Holder.DrawPlane : Holder.DrawLine);
+        // The same path on the other layer would have ticked it, so the case is not empty.
+        Stroke(area == AreaType.Line ? AreaType.Plane : AreaType.Line, BrushType.Scratch, new Vector2(x0, y0), new Vector2(x1, y1));
+        Assert.True(other.CountChecked > 0);
+    }
 }

@@ -197,4 +197,18 @@ public class CheckPointTests
         // Once both have published: true, then false at the undo; emptying empty stocks tells nothing.
         Assert.Equal(new[] { true, false }, seen);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)] // a picture whose grid holds no point at all
+    public void A_grid_without_points_publishes_a_progress_of_exactly_zero(int width, int height)
+    {
+        var grid = Grid(width, height, _ => false);
+        var published = new List<float>();
+        using var _ = grid.OnChangeProgressAsObservable().Subscribe(published.Add);
+        grid.UpdatePosition(new Vector2(1, 1), true, 4, _ => false, null);
+        Assert.Equal(0f, grid.Progress);
+        Assert.All(published, p => Assert.Equal(0f, p));
+        Assert.NotEmpty(published);
+    }
 }

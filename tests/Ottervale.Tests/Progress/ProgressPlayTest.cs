@@ -19,10 +19,15 @@ public abstract class ProgressPlayTest : LoopTest
     private readonly HeadlessGraphicsDevice _device = new();
     private Scene? _scene;
 
-    protected ProgressPlayTest()
+    protected ProgressPlayTest() : this("a", "b", "c")
+    {
+    }
+
+    /// <summary>A catalog of the given stages, in order.</summary>
+    protected ProgressPlayTest(params string[] stages)
     {
         GraphicsDevice.Current = _device;
-        foreach (var id in new[] { "a", "b", "c" }) _list.StageDatas.Add(new StageList.Stage { _ID = id });
+        foreach (var id in stages) _list.StageDatas.Add(new StageList.Stage { _ID = id });
         var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
             brush: new BrushSetting { DrawSize = 8, DrawInterval = 2 },
             stage: new StageSetting { LineFinishRatio = 0.8f });

@@ -111,4 +111,39 @@ public class StageClearTests : ProgressPlayTest
         _home!.Press();
         Assert.False(File.Exists(Path.Combine(DataDir, Analytics.FileName)));
     }
+
+    [Fact]
+    public void A_play_whose_save_fails_is_kept_in_memory_the_stroke_goes_on_and_a_later_save_writes_it()
+    {
+        Open("a");
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        Save.WriteFile = (_, _) => throw new IOException("No space left on device");
+        Stroke(AreaType.Line, BrushType.Scratch, OnLine, new Vector2(31, 20));
+        Assert.Equal(1, Save.GetStagePlayCount("a"));
+        Assert.True(Grids.Line.CountChecked > 0);
+        // Said as the play not saved, not as an exception that escaped the stroke.
+        Assert.Contains(errors, e => e.Contains("could not be saved") && e.Contains("No space left on device"));
+        Assert.False(File.Exists(Save.SavePath));
+
+        Save.WriteFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
+        Save.Save(force: true);
+        Assert.Equal(1, CountInFile("a"));
+    }
+}
+
+/// <summary>A catalog of one picture, so the next-stage button opens the same picture again.</summary>
+public class StageClearOnOnePictureTests() : ProgressPlayTest("a")
+{
+    [Fact]
+    public void Next_onto_the_picture_just_played_starts_a_visit_that_counts_its_own_play()
+    {
+        Open("a");
+        Stroke(AreaType.Line, BrushType.Scratch, new Vector2(31, 10));
+        Assert.Equal(1, Save.GetStagePlayCount("a"));
+        NextStage();
+        Assert.Equal("a", Selector.Stage!.ID);
+        Stroke(AreaType.Line, BrushType.Scratch, new Vector2(31, 10));
+        Assert.Equal(2, Save.GetStagePlayCount("a"));
+    }
 }

@@ -128,4 +128,14 @@ public class StageSaveFileFormatTests
 
         Assert.Equal((false, 3), (save.GetStage("s").IsFinish, save.GetStage("s").Count));
     }
+
+    [Theory]
+    [InlineData("""{"Stages":[{"Name":"a","Count":1},{"Name":"a","Count":2}]}""", "stage name \"a\" occurs twice")]
+    [InlineData("""{"Collection":[{"Name":"c","Count":1},{"Name":"c","Count":3}]}""", "collection name \"c\" occurs twice")]
+    public void Progress_text_naming_a_record_twice_is_refused_as_damaged_by_every_reader(string json, string why)
+    {
+        // The tools read the text without the store's dictionaries, so the format itself must refuse it.
+        var e = Assert.Throws<InvalidDataException>(() => StageSaveFile.Parse(json));
+        Assert.Contains(why, e.Message);
+    }
 }

@@ -89,4 +89,19 @@ public class StageSaveRecordTests
         Assert.Equal((int.MaxValue, 2), save.GetTotalStagePlayCount());
         Assert.True(save.IsDirty);
     }
+
+    [Fact]
+    public void Records_at_zero_are_ordinary_and_keep_no_repair_copy()
+    {
+        using var f = new SaveFixture();
+        f.WriteJson("""{"Stages":[{"Name":"a","Count":0}],"Collection":[{"Name":"c","Count":0}],"TotalPlayDurationSec":0,"Version":2}""");
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, line) => { if (level == LogLevel.Error && line.Contains(f.Dir.Path)) lock (errors) errors.Add(line); });
+        var save = f.Create();
+        save.SetStagePlayCountIncrement("b");
+        save.Save(force: true);
+        Assert.Empty(errors);
+        Assert.Equal([StageSave.FileName], f.Dir.Names());
+        Assert.Equal(0, f.Create().GetStagePlayCount("a"));
+    }
 }

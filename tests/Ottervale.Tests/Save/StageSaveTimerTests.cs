@@ -143,4 +143,24 @@ public class StageSaveTimerTests
     {
         StageSavePause.Pause(null, pause: true);
     }
+
+    [Fact]
+    public void Closing_right_after_a_save_with_nothing_new_writes_nothing()
+    {
+        using var f = new SaveFixture();
+        var save = f.Create();
+        var writes = 0;
+        save.WriteFile = (path, bytes) => { writes++; File.WriteAllBytes(path, bytes); };
+        save.SetStagePlayCountIncrement("a");
+        f.Clock.Advance(TimeSpan.FromSeconds(3));
+        save.Save(force: true);
+        Assert.Equal(1, writes);
+
+        save.SaveUnsaved();
+        Assert.Equal(1, writes);
+        // One more second of play is owed to the file.
+        f.Clock.Advance(TimeSpan.FromSeconds(1));
+        save.SaveUnsaved();
+        Assert.Equal(2, writes);
+    }
 }

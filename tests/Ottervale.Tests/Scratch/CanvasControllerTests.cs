@@ -129,4 +129,25 @@ public class CanvasControllerTests : PlayAreaTest
         Assert.Equal(1f, CanvasModel.Scale);
         Assert.Equal(Vector2.Zero, CanvasModel.Position);
     }
+
+    [Theory]
+    // Near the snapping scale a finger that moves first narrows the pinch below it: read alone, it snapped to 1.
+    [InlineData(1.21f, -100f, 60f, 63f)]
+    // Near the maximum the finger that moves first widens the pinch past it, and the limit cut in half-way.
+    [InlineData(3.6f, -100f, -32f, -160f)]
+    public void A_frame_in_which_both_fingers_move_alike_only_moves_the_picture(float scale, float left, float perFrame, float expectedX)
+    {
+        Settings.StageSetting.ScaleMinInclude = 1.05f;
+        CanvasModel.Scale = scale;
+        Land(left, left + 200);
+        for (var i = 1; i <= 5; i++)
+        {
+            Feed.Move(Left, Centre + new Vector2(left + perFrame * i, 0));
+            Feed.Move(Right, Centre + new Vector2(left + 200 + perFrame * i, 0));
+            Tick();
+        }
+        Assert.Equal(scale, CanvasModel.Scale, 4);
+        Assert.Equal(expectedX, CanvasModel.Position.X, 2);
+        Assert.Equal(0f, CanvasModel.Position.Y, 3);
+    }
 }

@@ -65,6 +65,27 @@ public class PlayViewsTests : LoopTest
     }
 
     [Theory]
+    // Zoomed by the wheel or a pinch: the icon shows zoom out, and the button zooms back to 1, centred.
+    [InlineData(false, 1.5f, 1f)]
+    // Zoomed in by the button, then pinched back to 1: the icon shows zoom in, and the button zooms in.
+    [InlineData(true, 1f, 2f)]
+    public void The_zoom_button_does_what_its_icon_shows_whoever_set_the_scale(bool zoomed, float scale, float expected)
+    {
+        var z = On<CanvasZoomToggleOnButtonClick>(typeof(Button));
+        z.ZoomAnimation = _zoom;
+        z.Constructor(_canvas);
+        _canvas.Zoom = zoomed;
+        Step(30, Frame);
+        _canvas.Scale = scale;
+        _canvas.Position = new System.Numerics.Vector2(30, -10);
+        z.SceneObject.GetComponent<Button>()!.Press();
+        Step(30, Frame);
+        Assert.Equal(expected, _canvas.Scale, 4);
+        if (expected == 1f) Assert.Equal(System.Numerics.Vector2.Zero, _canvas.Position);
+        Assert.Equal(expected > 1f, _canvas.Zoom);
+    }
+
+    [Theory]
     [InlineData(1f, "out")]
     [InlineData(0.9f, "out")]
     [InlineData(1.0001f, "in")]

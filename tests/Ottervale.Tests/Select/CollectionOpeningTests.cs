@@ -74,4 +74,68 @@ public class CollectionOpeningTests : SelectTest
         Assert.Equal(0, Save.GetCollection("c").Count);
         Assert.Equal(0, Ads.Shown);
     }
+
+    [Fact]
+    public void Watch_an_ad_with_nothing_loaded_asks_for_one_and_shows_it_when_it_comes_within_the_wait()
+    {
+        Open();
+        var collection = Scroll.DictCellCollection["c"];
+        Ads.OnInit = () => Ads.Ready = true;
+        Tap(collection.ButtonAd.SceneObject);
+        Step(3);
+        Assert.Equal((1, 1, 1), (Ads.Inits, Ads.Shown, Save.GetCollection("c").Count));
+    }
+
+    [Fact]
+    public void Opening_one_collection_unfolds_only_its_own_set()
+    {
+        Open();
+        var other = Scroll.DictCellCollection["other"];
+        var opened = Scroll.DictCellCollection["c"];
+        Save.SetCollectionCount("c", 1);
+        Ads.Ready = true;
+        Tap(opened.ButtonAd.SceneObject);
+        var otherTop = other.RectTransform.AnchoredPosition.Y;
+        var between = 0;
+        // Through the whole opening the other collection keeps its card, which glides up with the blocks below it
+        // rather than being dropped and made again at its new place.
+        for (var f = 0; f < 30; f++)
+        {
+            Step();
+            Assert.True(Scroll.DictCellCollection.TryGetValue("other", out var card) && card.SceneObject.ActiveSelf, $"frame {f}");
+            var y = card.RectTransform.AnchoredPosition.Y;
+            if (y > otherTop + 1 && y < otherTop + 508 + 32 - 1) between++;
+        }
+        Assert.True(between >= 2, $"the other collection's card moved in {between} frames");
+        Assert.Equal(otherTop + 508 + 32, Scroll.DictCellCollection["other"].RectTransform.AnchoredPosition.Y, 2);
+        Assert.DoesNotContain("c", Scroll.DictCellCollection.Keys);
+    }
+
+    [Fact]
+    public void An_opening_moves_the_titles_of_the_sets_below_with_their_cells()
+    {
+        ConfigureScroll = scroll =>
+        {
+            scroll.TitleHeight = 40;
+            scroll.TitleTemplate = StageSelectTemplates.SetTitle;
+        };
+        Open();
+        var title = TitleOf("Other · 3 pictures");
+        var before = title.RectTransform!.AnchoredPosition.Y;
+        Save.SetCollectionCount("c", 1);
+        Ads.Ready = true;
+        Tap(Scroll.DictCellCollection["c"].ButtonAd.SceneObject);
+        Step(30);
+        Assert.DoesNotContain("c", Scroll.DictCellCollection.Keys);
+        // The third set's title, card and cells all moved up together, the title on its block's new top.
+        var third = Scroll.Datas![2];
+        Assert.Same(title, TitleOf("Other · 3 pictures"));
+        Assert.Equal(before + 508 + 32, title.RectTransform!.AnchoredPosition.Y, 2);
+        Assert.Equal(-third.Position, title.RectTransform.AnchoredPosition.Y, 2);
+        Assert.Equal(-(third.Position + 40), Scroll.DictCellCollection["other"].RectTransform.AnchoredPosition.Y, 2);
+        Assert.Equal(-third.CellPosition, CellOf("s3_0").RectTransform.AnchoredPosition.Y, 2);
+    }
+
+    private static Text TitleOf(string content) =>
+        ObjectQueries.FindComponents<Text>().Single(t => t.SceneObject.Name == "Set Title" && t.SceneObject.ActiveInHierarchy && t.Content == content);
 }

@@ -32,6 +32,9 @@ public abstract class SelectTest : LoopTest
 
     protected StageSave Save { get; private set; } = null!;
 
+    /// <summary>The progress store's wall clock.</summary>
+    protected FakeTimeProvider Clock { get; } = new(SaveFixture.Start);
+
     protected StageSelector Selector { get; } = new();
 
     protected FakeAds Ads { get; } = new();
@@ -95,7 +98,7 @@ public abstract class SelectTest : LoopTest
         if (Save == null)
         {
             var settings = StaticSettings.Create(Catalog);
-            Save = new StageSave(new FakeTimeProvider(SaveFixture.Start), DataDir, RuntimeCipher.Game());
+            Save = new StageSave(Clock, DataDir, RuntimeCipher.Game());
             if (Catalog.StageDatas.Count > 0)
             {
                 Selector.Constructor(settings);
@@ -127,7 +130,7 @@ public abstract class SelectTest : LoopTest
         viewport.SceneObject.AddComponent<RectMask2D>();
         UiFactory.Image(viewport, new Color(1, 1, 1, 0));
         viewport.SceneObject.AddComponent<ChangeRectTransformDimensionsComponent>();
-        var content = UiFactory.Rect("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = UiFactory.Rect("Content", viewport, Anchors.TopEdge, pivot: UiPoint.Top);
         var rect = view.SceneObject.AddComponent<ScrollRect>();
         rect.Viewport = viewport;
         rect.Content = content;
@@ -138,7 +141,11 @@ public abstract class SelectTest : LoopTest
         Scroll.CellTemplate = StageSelectTemplates.StageCell;
         Scroll.CellCollectionTemplate = StageSelectTemplates.CollectionCell;
         Scroll.Cover = cover.SceneObject;
+        ConfigureScroll?.Invoke(Scroll);
     }
+
+    /// <summary>Scene settings of the list beyond the defaults, applied when it is built.</summary>
+    protected Action<StageScroll>? ConfigureScroll { get; set; }
 
     protected float ViewportHeight => Scroll.ScrollRect.Viewport!.Rect.Height;
 
@@ -172,10 +179,18 @@ public abstract class SelectTest : LoopTest
     {
         public bool Ready;
         public int Shown;
+        public int Inits;
+
+        /// <summary>What a load request does (nothing unless a test says).</summary>
+        public Action? OnInit;
 
         public bool WillShowAdvertiseInTransition { get; set; }
 
-        public void Init() { }
+        public void Init()
+        {
+            Inits++;
+            OnInit?.Invoke();
+        }
 
         public Task ShowWithCheckCount() => Task.CompletedTask;
 

@@ -105,4 +105,70 @@ public class StageCellTapTests : SelectTest
         Assert.True(cell.Animator.GetCurrentAnimatorStateInfo().IsName("NewPlay"));
         Assert.True(CellOf("s1_0").Animator.GetCurrentAnimatorStateInfo().IsName("NoPlay"));
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_stage_tap_with_no_advertisement_loaded_asks_for_one(bool ready, int requests)
+    {
+        Open();
+        Ads.Ready = ready;
+        Tap(CellOf("s1_0").SceneObject);
+        Assert.NotNull(Selector.Stage);
+        Assert.Equal(requests, Ads.Inits);
+    }
+
+    [Fact]
+    public void A_stage_tap_drops_a_first_play_mark_that_no_cell_showed_so_later_returns_ask_for_no_rating()
+    {
+        Selector.NewPlayStage = "s3_29";
+        Open();
+        Step(5);
+        Assert.False(Scroll.DictCells.ContainsKey("s3_29"));
+        Assert.Equal("s3_29", Selector.NewPlayStage);
+        Tap(CellOf("s1_0").SceneObject);
+        Assert.Equal("", Selector.NewPlayStage);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_stage_says_for_a_moment_how_its_set_opens_and_sends_nothing()
+    {
+        Open();
+        Scroll.SetScrollPosition(Scroll.Datas![1].CellPosition);
+        Step();
+        var cell = CellOf("s2_0");
+        Tap(cell.SceneObject);
+        Assert.Equal(LockView.NoteText, cell.LockView.Label!.Content);
+        Assert.Null(Selector.Stage);
+        Assert.Empty(Events());
+        Step((int)(LockView.NoteSeconds / 0.1f) + 2);
+        Assert.Equal("locked", cell.LockView.Label.Content);
+    }
+
+    [Fact]
+    public void A_cell_shows_the_played_mark_for_a_stage_played_before_and_only_for_it()
+    {
+        Open();
+        Close();
+        Save.SetStagePlayCountIncrement("s1_2");
+        Open();
+        Step(2);
+        Assert.True(CellOf("s1_2").IsFinishStage);
+        Assert.True(CellOf("s1_2").Animator.GetCurrentAnimatorStateInfo().IsName("Played"));
+        Assert.True(CellOf("s1_3").Animator.GetCurrentAnimatorStateInfo().IsName("NoPlay"));
+    }
+
+    [Fact]
+    public void A_tap_closes_the_play_interval_so_stage_end_carries_the_time_played_up_to_the_tap()
+    {
+        Open();
+        Save.ResumeTimer();
+        Clock.Advance(TimeSpan.FromSeconds(42));
+        Tap(CellOf("s1_0").SceneObject);
+        var sent = JsonDocument.Parse(Assert.Single(Events())).RootElement.GetProperty("parameters");
+        Assert.Equal(42, sent.GetProperty("Total Play Time").GetDouble(), 3);
+        // The curtain's time that follows belongs to the next interval, not to this one.
+        Clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(42, Save.TotalPlayDurationSec, 3);
+    }
 }

@@ -112,6 +112,51 @@ public class StageScrollLayoutTests : SelectTest
     }
 
     [Fact]
+    public void A_resize_keeps_the_stage_at_the_top_of_the_window_where_it_was_rather_than_the_remembered_one()
+    {
+        AddSet(1, 30);
+        AddSet(2, 30);
+        Open();
+        // The list was opened on a remembered stage near the top; the player has since scrolled far down.
+        var model = ((DiContainer)Loop.Scenes.Scenes.First(s => s.Name == SceneName).Context!).Resolve<IStageSelectModel>();
+        model.SelectStageName = "s1_0";
+        model.ScrollOffset = -40;
+        Scroll.SetScrollPosition(Scroll.Datas![1].CellPosition + 10);
+        Step(2);
+        var top = Scroll.Cells.Where(c => HeightInWindow(c) > -Scroll.CellSize.Y)
+            .OrderBy(c => -c.RectTransform.AnchoredPosition.Y).ThenBy(c => c.RectTransform.AnchoredPosition.X).First();
+        var (id, height) = (top.ID, HeightInWindow(top));
+
+        Loop.Screen.SetSize(1000, 1500);
+        Step(2);
+        Assert.Equal(height, HeightInWindow(CellOf(id)), 1);
+    }
+
+    [Fact]
+    public void Each_set_opens_with_a_title_row_and_a_collection_card_keeps_half_its_capped_width()
+    {
+        ConfigureScroll = scroll =>
+        {
+            scroll.MaxCollectionWidth = 600;
+            scroll.TitleHeight = 40;
+            scroll.TitleTemplate = StageSelectTemplates.SetTitle;
+        };
+        AddSet(1, 6);
+        AddSet(2, 6, collection: "far_lands");
+        Open();
+        Assert.Equal(new Vector2(600, 300), Scroll.CellCollectionSize);
+        var (first, second) = (Scroll.Datas![0], Scroll.Datas[1]);
+        Assert.Equal(32 + 40, first.CellPosition);
+        Assert.Equal(first.Position + first.Size + 32, second.Position);
+        Assert.Equal(second.Position + 40 + 300 + 32, second.CellPosition);
+        Assert.Equal(new Vector2(32, -(second.Position + 40)), Scroll.DictCellCollection["far_lands"].RectTransform.AnchoredPosition);
+        var titles = ObjectQueries.FindComponents<Text>().Where(t => t.SceneObject.Name == "Set Title" && t.SceneObject.ActiveInHierarchy)
+            .OrderBy(t => -t.RectTransform!.AnchoredPosition.Y).ToArray();
+        Assert.Equal(["Set 1 · 6 pictures", "Far Lands · 6 pictures"], titles.Select(t => t.Content));
+        Assert.Equal(-second.Position, titles[1].RectTransform!.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void Page_keys_move_a_page_and_home_and_end_go_to_the_ends()
     {
         AddSet(1, 60);

@@ -43,4 +43,49 @@ public class LabellingAgreementTests
             }
         }
     }
+
+    [Fact]
+    public void A_lone_ink_pixel_anywhere_marks_exactly_its_own_cell_in_the_reference_and_the_fused_parse()
+    {
+        // Random pictures put ink in nearly every 8 x 8 cell or in none, so an edge of a cell read one pixel too far
+        // or too short changes nothing there; one ink pixel at every position of a 3 x 3 cell picture does.
+        const int size = 24;
+        for (var at = 0; at < size * size; at++)
+        {
+            var pixels = LineArtFixture.Filled(size, size, 0);
+            pixels[at] = new Color32(0, 0, 0, 128);
+            var plain = new StageObject { Size = new Vector2Int(size, size) };
+            plain.CreateLineArea(pixels);
+            var cell = at % size / 8 + at / size / 8 * 3;
+            Assert.Equal(Enumerable.Range(0, 9).Select(c => c == cell), plain.LineArea);
+
+            var lineArea = new bool[9];
+            LineArtLabeller.Label(pixels, size, size, lineArea, plain.LineAreaSize, new ushort[size * size], new float[size * size]);
+            Assert.Equal(plain.LineArea, lineArea);
+        }
+    }
+
+    [Fact]
+    public void The_plain_row_reader_of_processors_without_vectors_labels_the_shipped_pictures_as_the_vector_reader_does()
+    {
+        var stages = Path.Combine(RepositoryAssets.Find(), "StreamingAssets", "stages");
+        var folders = Directory.GetDirectories(stages).Order(StringComparer.Ordinal).Take(4).ToArray();
+        Assert.NotEmpty(folders);
+        foreach (var folder in folders)
+        {
+            var image = ImageCodec.DecodeFile(Path.Combine(folder, "line.png"));
+            var (width, height) = (image.Width, image.Height);
+            var cells = new Vector2Int(width / 8, height / 8);
+            var results = new[] { true, false }.Select(vectors =>
+            {
+                var lineArea = new bool[cells.X * cells.Y];
+                var groupArea = new ushort[width * height];
+                LineArtLabeller.Label(image.Pixels, width, height, lineArea, cells, groupArea, new float[width * height], vectors: vectors);
+                return (lineArea, groupArea);
+            }).ToArray();
+            Assert.True(results[0].lineArea.AsSpan().SequenceEqual(results[1].lineArea), folder);
+            Assert.True(results[0].groupArea.AsSpan().SequenceEqual(results[1].groupArea), folder);
+            Assert.Contains(results[1].groupArea, g => g > 1);
+        }
+    }
 }

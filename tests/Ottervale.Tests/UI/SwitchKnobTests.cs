@@ -12,7 +12,7 @@ public class SwitchKnobTests : LoopTest
         Loop.Scenes.Register(new SceneDefinition("S", "Scenes/S", _ =>
         {
             var canvas = UiFactory.Canvas("canvas", new Vector2(1280, 800));
-            var rt = UiFactory.At("switch", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88, 44));
+            var rt = UiFactory.At("switch", canvas.Transform, UiPoint.Center, size: new(88, 44));
             toggle = UiFactory.Toggle(rt, isOn: false);
         }));
         Loop.Scenes.LoadSceneAsync("S");

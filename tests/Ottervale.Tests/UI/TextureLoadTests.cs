@@ -40,20 +40,25 @@ public class TextureLoadTests : LoopTest
     }
 
     [Fact]
-    public void A_missing_file_logs_the_error_once_and_yields_none()
+    public void A_missing_file_logs_the_error_once_with_its_stack_beneath_and_yields_none()
     {
         var path = Path.Combine(DataDir, "missing.png");
         Assert.Null(Run(Texture2DUtilAsync.WebRequest(path, nonReadable: true)));
-        var error = Assert.Single(_errors);
-        Assert.StartsWith($"LoadTexture:{path}  is Error: ", error);
+        var lines = Assert.Single(_errors).Split(Environment.NewLine);
+        // The first line is the fixed text, the reason at its end; the exception and its stack follow on their own lines.
+        Assert.StartsWith($"LoadTexture:{path}  is Error: ", lines[0]);
+        Assert.DoesNotContain("   at ", lines[0]);
+        Assert.StartsWith("System.IO.", lines[1]);
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_cancelled_request_yields_none_without_a_log()
     {
+        // Cancelled before the request starts: cancelled after it, a quick decode may already have finished.
         using var cts = new CancellationTokenSource();
-        var task = Texture2DUtilAsync.WebRequest(WritePng(), nonReadable: false, cts.Token);
         cts.Cancel();
+        var task = Texture2DUtilAsync.WebRequest(WritePng(), nonReadable: false, cts.Token);
         Assert.Null(Run(task));
         Assert.Empty(_errors);
     }

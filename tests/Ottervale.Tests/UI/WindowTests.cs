@@ -39,8 +39,8 @@ public class WindowTests : LoopTest
         Loop.Scenes.Register(new SceneDefinition("S", "Scenes/S", _ =>
         {
             var canvas = UiFactory.Canvas("canvas", new Vector2(1280, 800));
-            WindowButtons.License(UiFactory.At("Licences Button", canvas.Transform, Vector2.Zero, new Vector2(20, 20), new Vector2(180, 56)));
-            WindowButtons.Settings(UiFactory.At("Settings Button", canvas.Transform, new Vector2(1, 0), new Vector2(-200, 20), new Vector2(180, 56)));
+            WindowButtons.License(UiFactory.At("Licences Button", canvas.Transform, UiPoint.BottomLeft, position: new(20, 20), size: new(180, 56)));
+            WindowButtons.Settings(UiFactory.At("Settings Button", canvas.Transform, UiPoint.BottomRight, position: new(-200, 20), size: new(180, 56)));
             extra?.Invoke(canvas.Transform);
         }));
         Loop.Scenes.LoadSceneAsync("S");
@@ -121,7 +121,7 @@ public class WindowTests : LoopTest
     {
         OpenScreen(parent =>
         {
-            var rt = UiFactory.At("Broken Button", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 56));
+            var rt = UiFactory.At("Broken Button", parent, UiPoint.Center, size: new(180, 56));
             UiFactory.Button(rt, UiFactory.Sky).AddComponent<ButtonShowTemplate>().Template = new AssetReference("Windows/Missing");
         });
         var canvases = ObjectQueries.FindComponents<Canvas>().Count;

@@ -7,7 +7,7 @@ public sealed class ProjectInstaller : Installer
     {
         Container.Bind<LoadingCounter>().As<ILoadingCounter>().AsSelf();
         // The wall clock that the progress timer measures play time with.
-        Container.BindInstance(TimeProvider.System).As<TimeProvider>();
+        Container.BindInstance(FrameLoop.Current.WallClock).As<TimeProvider>();
         Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
         Container.Bind<AdvertiseModel>().As<IAdvertiseModel>().AsSelf().InitializeOnStart();
         Container.Bind<StageSave>().AsSelf();
@@ -19,6 +19,10 @@ public sealed class ProjectInstaller : Installer
     public async Task CreatePersistentObjects()
     {
         await Wait.NextFrame();
+        // The house advertisements invite to sets the player has not finished.
+        var save = Container.Resolve<StageSave>();
+        // Read without GetStage, which would add an empty record for every stage an advertisement looks at.
+        HouseAdNetwork.Current.IsStagePlayed = id => save.DictStage.TryGetValue(id, out var stage) && stage.Count > 0;
         new SceneObject(nameof(PreferencesSaver)).AddComponent<PreferencesSaver>();
         Container.InstantiateComponent<StageSaveSaver>(new SceneObject("StageSaveSaver"));
         Container.InstantiateComponent<AnalyticsPlayTime>(new SceneObject("Play Timer"));

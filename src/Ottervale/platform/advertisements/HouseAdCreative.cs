@@ -1,7 +1,7 @@
 namespace Ottervale;
 
 /// <summary>One house advertisement: a finished picture of the game and a line inviting the player to its set.</summary>
-public sealed record HouseAdCreative(string? PicturePath, string Line)
+public sealed record HouseAdCreative(string? PicturePath, string Line, string? StageID = null, int SetID = -1)
 {
     /// <summary>One advertisement per catalog picture, in catalog order, each naming the set the picture belongs to.</summary>
     public static IReadOnlyList<HouseAdCreative> FromCatalog(StageList list)
@@ -19,7 +19,7 @@ public sealed record HouseAdCreative(string? PicturePath, string Line)
                 line = $"Open the {Title(set.CollectionID)} collection: {set.Stages.Count} pictures to scratch into colour";
             else
                 line = $"This set has {set.Stages.Count} pictures waiting to be scratched into colour";
-            result.Add(new HouseAdCreative(path, line));
+            result.Add(new HouseAdCreative(path, line, stage.ID, stage.SetID));
         }
         if (result.Count == 0) result.Add(new HouseAdCreative(null, "More pictures to scratch into colour wait in Ottervale"));
         return result;
@@ -34,7 +34,7 @@ public sealed record HouseAdCreative(string? PicturePath, string Line)
         }
         catch (Exception e)
         {
-            Log.Error($"House ads: the catalog cannot be read ({e.Message}); showing a plain advertisement");
+            Log.Error($"House ads: the catalog cannot be read ({e.Message}); showing a plain advertisement", e);
             return FromCatalog(new StageList());
         }
     }

@@ -128,7 +128,7 @@ public sealed class HouseAdNetwork
                 catch (Exception e)
                 {
                     // The advertisement still shows its line without the picture.
-                    Log.Error($"House ads: the picture {creative.PicturePath} cannot be read: {e.Message}");
+                    Log.Error($"House ads: the picture {creative.PicturePath} cannot be read: {e.Message}", e);
                 }
                 await Wait.ToMainThread();
             }
@@ -150,13 +150,35 @@ public sealed class HouseAdNetwork
         if (_loadingIn == loop) _loadingIn = null;
     }
 
-    private HouseAdCreative NextCreative()
+    /// <summary>Whether the player has played a stage; the game sets it, and without it every set counts as unfinished.</summary>
+    public Func<string, bool>? IsStagePlayed { get; set; }
+
+    /// <summary>Draws the set an advertisement invites to.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
+    /// <summary>
+    /// An advertisement for a set the player has not finished (one with a stage not yet played), the set drawn at
+    /// random and, within it, a picture not yet played; with every set finished, any set. Creatives of no set take
+    /// turns.
+    /// </summary>
+    internal HouseAdCreative NextCreative()
     {
         _creatives ??= HouseAdCreative.FromShippedCatalog();
         if (_creatives.Count == 0) return new HouseAdCreative(null, "More pictures to scratch into colour wait in Ottervale");
-        var creative = _creatives[_nextCreative % _creatives.Count];
-        _nextCreative++;
-        return creative;
+        if (!_creatives.Any(c => c.SetID >= 0))
+        {
+            var turn = _creatives[_nextCreative % _creatives.Count];
+            _nextCreative++;
+            return turn;
+        }
+        var played = IsStagePlayed;
+        bool Unplayed(HouseAdCreative c) => c.StageID == null || played == null || !played(c.StageID);
+        var sets = _creatives.Where(c => c.SetID >= 0).GroupBy(c => c.SetID).ToList();
+        var open = sets.Where(g => g.Any(Unplayed)).ToList();
+        var set = (open.Count > 0 ? open : sets)[Random.Next(open.Count > 0 ? open.Count : sets.Count)].ToList();
+        var fresh = set.Where(Unplayed).ToList();
+        var pool = fresh.Count > 0 ? fresh : set;
+        return pool[Random.Next(pool.Count)];
     }
 
     /// <summary>Shows the loaded interstitial; with none loaded, in the background or over another one, the show fails.</summary>

@@ -45,26 +45,26 @@ public sealed class HouseAdOverlay : Component, IInputOverlay
         // The cover takes every pointer, so nothing under the advertisement can be pressed.
         UiFactory.Image(UiFactory.Fill("Cover", root), new Color(0.08f, 0.08f, 0.1f, 0.96f));
 
-        var card = UiFactory.At("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(560, 660));
+        var card = UiFactory.At("Card", root, UiPoint.Center, position: new(0, 10), size: new(560, 660));
         UiFactory.Panel(card, UiFactory.Paper, 36);
-        var frame = UiFactory.At("Picture", card, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(500, 500));
+        var frame = UiFactory.At("Picture", card, UiPoint.Top, position: new(0, -30), size: new(500, 500));
         frame.Pivot = new Vector2(0.5f, 1);
         var pictureButton = UiFactory.Button(frame, Color.White, 24);
         var texture = picture != null ? Texture2D.FromImage(picture, readable: false, mipChain: true) : null;
         ((RoundRect)pictureButton.TargetGraphic!).SetMainTexture(texture);
-        var lineRect = UiFactory.Rect("Line", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-60, 100));
+        var lineRect = UiFactory.Rect("Line", card, Anchors.BottomEdge, pivot: UiPoint.Bottom, position: new(0, 24), size: new(-60, 100));
         var text = UiFactory.Label(lineRect, line, 26, UiFactory.Ink, bold: true);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var tag = UiFactory.At("Tag", root, new Vector2(0, 1), new Vector2(28, -24), new Vector2(120, 36));
+        var tag = UiFactory.At("Tag", root, UiPoint.TopLeft, position: new(28, -24), size: new(120, 36));
         tag.Pivot = new Vector2(0, 1);
         UiFactory.Panel(tag, new Color(1, 1, 1, 0.15f), 18);
         UiFactory.LabelOver(tag, "Ad", 20, Color.White, bold: true);
 
-        var countdown = UiFactory.At("Countdown", root, new Vector2(1, 1), new Vector2(-28, -24), new Vector2(200, 48));
+        var countdown = UiFactory.At("Countdown", root, UiPoint.TopRight, position: new(-28, -24), size: new(200, 48));
         countdown.Pivot = new Vector2(1, 1);
         var countdownText = UiFactory.Label(countdown, "", 22, new Color(1, 1, 1, 0.8f), TextAnchor.MiddleRight);
-        var close = UiFactory.At("Close Button", root, new Vector2(1, 1), new Vector2(-28, -24), new Vector2(150, 56));
+        var close = UiFactory.At("Close Button", root, UiPoint.TopRight, position: new(-28, -24), size: new(150, 56));
         close.Pivot = new Vector2(1, 1);
         var closeButton = UiFactory.Button(close, UiFactory.Accent, 28);
         UiFactory.LabelOver(close, "Close", 24, Color.White, bold: true);

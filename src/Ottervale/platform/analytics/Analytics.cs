@@ -13,15 +13,12 @@ public static class Analytics
 
     private static readonly object Gate = new();
 
-    /// <summary>The clock that stamps events; tests set a fake one.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
-
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>Sends one event; the parameters are strings, doubles, ints or bools, written with their own JSON types.</summary>
     public static void CustomEvent(string name, IEnumerable<KeyValuePair<string, object>> parameters)
     {
-        var line = Format(Clock.GetUtcNow(), name, parameters);
+        var line = Format(FrameLoop.Current.WallClock.GetUtcNow(), name, parameters);
         try
         {
             lock (Gate)
@@ -34,7 +31,7 @@ public static class Analytics
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A lost event must not end the operation that sent it.
-            Log.Error($"Analytics: {name} not written to {FilePath}: {e.Message}");
+            Log.Error($"Analytics: {name} not written to {FilePath}: {e.Message}", e);
         }
     }
 

@@ -18,8 +18,8 @@ public sealed class RatePrompt
 
     public static RatePrompt Instance { get; } = new();
 
-    /// <summary>The clock of the delays and the cooldown; tests set a fake one.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The clock of the delays and the cooldown: the loop's wall clock.</summary>
+    private static TimeProvider Clock => FrameLoop.Current.WallClock;
 
     public RatePromptStatistics Statistics { get; } = new();
 

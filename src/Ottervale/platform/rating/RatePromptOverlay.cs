@@ -28,16 +28,16 @@ public sealed class RatePromptOverlay : Component, IInputOverlay
         var canvas = UiFactory.Canvas("Rate Prompt Overlay", StageSelectScene.Reference, SortingOrder);
         var root = canvas.Transform;
         UiFactory.Image(UiFactory.Fill("Dim", root), new Color(0.1f, 0.1f, 0.12f, 0.6f));
-        var card = UiFactory.At("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400));
+        var card = UiFactory.At("Card", root, UiPoint.Center, size: new(620, 400));
         UiFactory.Panel(card, UiFactory.Paper, 36);
-        var title = UiFactory.Rect("Title", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(-64, 56));
+        var title = UiFactory.Rect("Title", card, Anchors.TopEdge, pivot: UiPoint.Top, position: new(0, -34), size: new(-64, 56));
         UiFactory.Label(title, texts.Title, 36, UiFactory.Ink, bold: true);
-        var message = UiFactory.Rect("Message", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(-80, 100));
+        var message = UiFactory.Rect("Message", card, Anchors.TopEdge, pivot: UiPoint.Top, position: new(0, -104), size: new(-80, 100));
         UiFactory.Label(message, texts.Message, 22, UiFactory.Ink).HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         Button Choice(string name, string label, Color face, Vector2 anchor, Vector2 position, Vector2 size)
         {
-            var rt = UiFactory.At(name, card, anchor, position, size);
+            var rt = UiFactory.At(name, card, anchor, position: position, size: size);
             var b = UiFactory.Button(rt, face, 26);
             UiFactory.LabelOver(rt, label, 24, face == UiFactory.Accent ? Color.White : UiFactory.Ink, bold: face == UiFactory.Accent);
             return b;
@@ -45,9 +45,9 @@ public sealed class RatePromptOverlay : Component, IInputOverlay
 
         var overlay = canvas.AddComponent<RatePromptOverlay>();
         overlay._prompt = prompt;
-        overlay.RateButton = Choice("Rate Button", texts.RateButton, UiFactory.Accent, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(360, 64));
-        overlay.PostponeButton = Choice("Postpone Button", texts.PostponeButton, new Color(0.9f, 0.88f, 0.84f), new Vector2(0.5f, 0), new Vector2(-95, 36), new Vector2(170, 52));
-        overlay.NeverButton = Choice("Never Button", texts.NeverButton, new Color(0.9f, 0.88f, 0.84f), new Vector2(0.5f, 0), new Vector2(95, 36), new Vector2(170, 52));
+        overlay.RateButton = Choice("Rate Button", texts.RateButton, UiFactory.Accent, UiPoint.Bottom, position: new(0, 112), size: new(360, 64));
+        overlay.PostponeButton = Choice("Postpone Button", texts.PostponeButton, new Color(0.9f, 0.88f, 0.84f), UiPoint.Bottom, position: new(-95, 36), size: new(170, 52));
+        overlay.NeverButton = Choice("Never Button", texts.NeverButton, new Color(0.9f, 0.88f, 0.84f), UiPoint.Bottom, position: new(95, 36), size: new(170, 52));
         return canvas.SceneObject;
     }
 

@@ -48,7 +48,7 @@ public static class Reachability
             catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
             {
                 // The timer alone keeps the value current.
-                Log.Error($"Reachability: address changes cannot be followed ({e.Message}); reading the interfaces every {RefreshMilliseconds / 1000} s");
+                Log.Error($"Reachability: address changes cannot be followed ({e.Message}); reading the interfaces every {RefreshMilliseconds / 1000} s", e);
             }
             _timer = new Timer(_ => Refresh(), null, RefreshMilliseconds, RefreshMilliseconds);
             return _system;
@@ -81,7 +81,7 @@ public static class Reachability
         }
         catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Reachability: the network interfaces cannot be read ({e.Message}); counting as no network");
+            Log.Error($"Reachability: the network interfaces cannot be read ({e.Message}); counting as no network", e);
         }
         return NetworkReachability.NotReachable;
     }

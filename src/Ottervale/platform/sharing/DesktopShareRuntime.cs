@@ -156,7 +156,7 @@ public static class DesktopShareRuntime
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Share sheet: the picture {path} cannot be read: {e.Message}");
+            Log.Error($"Share sheet: the picture {path} cannot be read: {e.Message}", e);
         }
         return null;
     }

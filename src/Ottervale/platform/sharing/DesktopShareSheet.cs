@@ -38,7 +38,7 @@ public sealed class DesktopShareSheet : Component
         if (png != null)
         {
             try { picture = ImageCodec.Decode(png); }
-            catch (Exception e) { Log.Error($"Share sheet: the picture cannot be decoded: {e.Message}"); }
+            catch (Exception e) { Log.Error($"Share sheet: the picture cannot be decoded: {e.Message}", e); }
         }
         var sheet = new Template("Share Sheet", _ => Build(text, picture)).Instantiate<DesktopShareSheet>()!;
         sheet._png = picture != null ? png : null;
@@ -57,15 +57,16 @@ public sealed class DesktopShareSheet : Component
         var root = canvas.Transform;
         // The dimmed backdrop takes every pointer, so nothing under the sheet can be pressed or scratched.
         UiFactory.Image(UiFactory.Fill("Dim", root), new Color(0.1f, 0.1f, 0.12f, 0.7f));
-        var card = UiFactory.At("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 620));
+        var card = UiFactory.At("Card", root, UiPoint.Center, size: new(1040, 620));
+        card.SceneObject.AddComponent<ScaleToFitParent>();
         UiFactory.Panel(card, UiFactory.Paper, 36);
 
-        var frame = UiFactory.At("Picture", card, new Vector2(0, 0.5f), new Vector2(50, 0), PictureBox);
+        var frame = UiFactory.At("Picture", card, UiPoint.Left, position: new(50, 0), size: PictureBox);
         var texture = picture != null ? Texture2D.FromImage(picture, readable: false, mipChain: true) : null;
         if (texture != null)
         {
             var scale = MathF.Min(PictureBox.X / texture.Width, PictureBox.Y / texture.Height);
-            var shown = UiFactory.At("Image", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(texture.Width, texture.Height) * scale);
+            var shown = UiFactory.At("Image", frame, UiPoint.Center, size: new Vector2(texture.Width, texture.Height) * scale);
             var image = shown.SceneObject.AddComponent<RawImage>();
             image.Texture = texture;
             image.RaycastTarget = false;
@@ -78,7 +79,7 @@ public sealed class DesktopShareSheet : Component
 
         const float column = 440;
         RectTransform Right(string name, float top, float height) =>
-            UiFactory.Rect(name, card, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-50, -top), new Vector2(column, height));
+            UiFactory.Rect(name, card, Anchors.TopRight, pivot: UiPoint.TopRight, position: new Vector2(-50, -top), size: new Vector2(column, height));
 
         UiFactory.Label(Right("Title", 44, 50), "Share this picture", 34, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
         var textBox = Right("Share Text", 116, 130);
@@ -126,14 +127,14 @@ public sealed class DesktopShareSheet : Component
         if (_png == null) return;
         try
         {
-            SavedPath = PicturesFolder.Save(Folder, _png, DateTime.Now);
+            SavedPath = PicturesFolder.Save(Folder, _png, FrameLoop.Current.WallClock.GetLocalNow().DateTime);
             Status.Content = $"Saved to {SavedPath}";
             Log.Info($"Share sheet: saved the picture to {SavedPath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Status.Content = $"Could not save into {Folder}: {e.Message}";
-            Log.Error($"Share sheet: the picture could not be saved into {Folder}: {e.Message}");
+            Log.Error($"Share sheet: the picture could not be saved into {Folder}: {e.Message}", e);
         }
     }
 
@@ -147,7 +148,7 @@ public sealed class DesktopShareSheet : Component
         catch (Exception e)
         {
             Status.Content = $"Could not open {Folder}: {e.Message}";
-            Log.Error($"Share sheet: {Folder} could not be opened: {e.Message}");
+            Log.Error($"Share sheet: {Folder} could not be opened: {e.Message}", e);
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class StoreReviewManager
         var error = NextRequestError ?? StoreReviewErrorCode.NoError;
         NextRequestError = null;
         var operation = new StoreReviewOperation<StoreReviewInfo>();
-        _ = CompleteNextFrame(operation, error, new StoreReviewInfo());
+        CompleteNextFrame(operation, error, new StoreReviewInfo()).Forget();
         return operation;
     }
 
@@ -29,7 +29,7 @@ public sealed class StoreReviewManager
         NextLaunchError = null;
         if (info != null) info.Launched = true;
         var operation = new StoreReviewOperation<StoreReviewInfo>();
-        _ = CompleteNextFrame(operation, error, info);
+        CompleteNextFrame(operation, error, info).Forget();
         return operation;
     }
 

@@ -32,6 +32,9 @@ internal sealed class LabelStrip
     private ushort[] _finalLabels = [];
     private float[] _finalColors = [];
 
+    /// <summary>Whether rows are read with 256-bit vector instructions; off, each pixel is read on its own.</summary>
+    public bool UseVectors { get; set; } = Vector256.IsHardwareAccelerated;
+
     /// <summary>First row of the band.</summary>
     public int Y0 { get; private set; }
 
@@ -266,7 +269,7 @@ internal sealed class LabelStrip
     private unsafe void ReadRow(uint* row, int width)
     {
         var full = width >> 6;
-        if (Vector256.IsHardwareAccelerated)
+        if (UseVectors)
         {
             for (var w = 0; w < full; w++)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using System.Runtime.InteropServices;
 
 namespace Ottervale;
@@ -16,9 +17,11 @@ internal static class LineArtLabeller
     /// an empty <paramref name="colors"/> asks for the labels alone.
     /// </summary>
     /// <param name="rowsPerStrip">Band height, a multiple of 8; 0 picks one from the picture and the processor count.</param>
+    /// <param name="vectors">Read rows with vector instructions where the processor has them; off, the plain path that
+    /// machines without them take.</param>
     /// <exception cref="StageParseException">The picture has more region starts than 16-bit labels allow.</exception>
     public static void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
-        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0)
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0, bool vectors = true)
     {
         var count = width * height;
         if (pixels.Length != count || groupArea.Length != count || (colors.Length != count && !colors.IsEmpty))
@@ -33,7 +36,7 @@ internal static class LineArtLabeller
         var workspace = LabelWorkspace.Rent();
         try
         {
-            Label(pixels, width, height, lineArea, lineAreaSize, groupArea, colors, workspace, rowsPerStrip);
+            Label(pixels, width, height, lineArea, lineAreaSize, groupArea, colors, workspace, rowsPerStrip, vectors);
         }
         finally
         {
@@ -42,9 +45,10 @@ internal static class LineArtLabeller
     }
 
     private static unsafe void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
-        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, LabelWorkspace workspace, int rowsPerStrip)
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, LabelWorkspace workspace, int rowsPerStrip, bool vectors)
     {
         var strips = workspace.Strips(width, height, rowsPerStrip);
+        foreach (var strip in strips) strip.UseVectors = vectors && Vector256.IsHardwareAccelerated;
         fixed (Color32* source = &MemoryMarshal.GetReference(pixels))
         {
             var address = (nint)source;

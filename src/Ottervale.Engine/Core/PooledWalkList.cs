@@ -4,7 +4,7 @@ namespace Ottervale.Engine.Core;
 /// Reusable lists for walks over the hierarchy. A hook may start another walk (an update that pauses the
 /// game, an enable hook that activates another object), so each walk rents its own list.
 /// </summary>
-internal static class ScratchList<T>
+internal static class PooledWalkList<T>
 {
     [ThreadStatic] private static Stack<List<T>>? _free;
 
