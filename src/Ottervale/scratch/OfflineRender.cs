@@ -5,15 +5,15 @@ namespace Ottervale.Scratch;
 
 /// <summary>
 /// One layer's mask: the off-screen camera that renders the layer's canvas, the live target the stamps accumulate
-/// in, and the undo stock of device-side copies of that target (oldest first, at most <see cref="UndoLimit"/>).
-/// Copies are never read back to the CPU. Textures the stock lets go of (the oldest snapshot, a live target an undo
-/// replaced, a cleared stock) wait in a free list and are copied into again by the next snapshot, because making a
-/// texture of the mask's size costs several milliseconds; <see cref="PrepareSnapshot"/> fills the free list ahead of
-/// the stroke starts that need it, once the layer has had a stroke. An undo keeps the target it replaces in the redo
+/// in (one 8-bit channel: the cover left), and the undo stock of device-side copies of that target (oldest first, at
+/// most <see cref="UndoLimit"/>). Copies are never read back to the CPU. A snapshot for a stroke on the other layer
+/// shares the newest snapshot while this layer has not changed since, so only the stroked layer is copied. Textures
+/// the stocks let go of wait in a free list and are copied into again; <see cref="PrepareSnapshot"/> makes one spare
+/// ahead of the next stroke start, once the layer has had a stroke. An undo keeps the target it replaces in the redo
 /// stock (newest last), which a redo makes live again, handing the target it replaces back to the undo stock; a new
 /// snapshot (a new stroke) empties the redo stock. Undo and redo stocks together never hold more than
-/// <see cref="UndoLimit"/>, and a layer never more than one live target plus <see cref="UndoLimit"/> textures, free
-/// list included.
+/// <see cref="UndoLimit"/> steps, and a layer never more than one live target plus <see cref="UndoLimit"/> textures,
+/// free list included.
 /// </summary>
 public sealed class OfflineRender : IOfflineRender, IDisposable
 {
