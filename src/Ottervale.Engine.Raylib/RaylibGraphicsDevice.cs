@@ -87,6 +87,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ReleasePendingResources();
     }
 
+    public void Finish()
+    {
+        Enter();
+        GlFinish.Run();
+    }
+
     public void UploadTexture(Texture2D texture, bool updateMipmaps = true)
     {
         Enter();

@@ -20,7 +20,7 @@ public sealed class ScratchSurfaceTests(GpuFixture gpu)
     }
 
     [SkippableFact]
-    public void The_cover_shows_ink_over_paper_over_the_picture_and_follows_stamps_a_frame_later_and_an_undo()
+    public void The_cover_shows_ink_over_paper_over_the_picture_and_follows_this_frames_stamps_and_an_undo()
     {
         gpu.Run((_, device) =>
         {
@@ -48,9 +48,7 @@ public sealed class ScratchSurfaceTests(GpuFixture gpu)
             rig.BrushModel.StartDraw(new Vector2(23.5f, 10.5f));
             rig.BrushModel.EndDraw();
             rig.Step();
-            // The mask takes the stamp after the window is drawn, so the window shows it from the next frame on.
-            Assert.Equal((Color32)Ink, Shown(23, 10));
-            rig.Step();
+            // Stamped and shown in the same frame: the line is revealed, the picture shows through.
             Assert.Equal(Base, Shown(23, 10));
 
             rig.Renders.Undo();

@@ -24,12 +24,6 @@ public sealed class Camera : Component
     /// <summary>Order among cameras: lower depth draws first.</summary>
     public float Depth { get; set; }
 
-    /// <summary>
-    /// Whether its every-frame draw comes after the window's: what it draws is then sampled by the window a frame
-    /// later, so the window never waits for the device to finish this camera's work within a frame.
-    /// </summary>
-    public bool RenderAfterWindow { get; set; }
-
     /// <summary>Whether the backend draws it every frame (a camera can also be drawn only on request).</summary>
     public bool RenderEveryFrame { get; set; } = true;
 

@@ -4,9 +4,8 @@ namespace Ottervale.Engine.Rendering;
 
 /// <summary>
 /// Draws the scenes through a graphics device: cameras with target textures first, then the window's cameras,
-/// then overlay canvases, and last the target cameras that draw after the window; each canvas's graphics and
-/// particles in the same order that hit-testing uses. Neighbouring graphics that allow it and share material and
-/// texture go to the device as one draw.
+/// then overlay canvases, each canvas's graphics and particles in the same order that hit-testing uses. Neighbouring
+/// graphics that allow it and share material and texture go to the device as one draw.
 /// </summary>
 public sealed class SceneRenderer : ICameraRenderer
 {
@@ -38,7 +37,7 @@ public sealed class SceneRenderer : ICameraRenderer
         var ordered = _cameras;
         CanvasOrder.GetRootCanvases(_roots);
         foreach (var cam in ordered)
-            if (cam.TargetTexture != null && !cam.RenderAfterWindow && cam.RenderEveryFrame && cam.IsActiveAndEnabled) DrawCamera(cam);
+            if (cam.TargetTexture != null && cam.RenderEveryFrame && cam.IsActiveAndEnabled) DrawCamera(cam);
 
         _device.RenderTarget = null;
         _device.Clear(WindowClearColor);
@@ -50,9 +49,6 @@ public sealed class SceneRenderer : ICameraRenderer
         var vp = Matrix4x4.CreateOrthographicOffCenter(0, size.X, 0, size.Y, -1000f, 1000f);
         foreach (var root in _roots)
             if (root.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay) DrawCanvas(root, vp, null);
-        foreach (var cam in ordered)
-            if (cam.TargetTexture != null && cam.RenderAfterWindow && cam.RenderEveryFrame && cam.IsActiveAndEnabled) DrawCamera(cam);
-        _device.RenderTarget = null;
         LastFrameDraws = (int)(_device.DrawCount - before);
     }
 

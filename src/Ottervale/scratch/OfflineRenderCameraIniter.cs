@@ -4,8 +4,7 @@ namespace Ottervale.Scratch;
 /// Gives one layer's mask its camera and its live target. Scene arrangement: on an object with a <see cref="Camera"/>
 /// (it must not clear: <see cref="CameraClearFlags.None"/>, as made in code), one per layer with <see cref="Type"/>
 /// set; the layer's <see cref="OfflineRenderCanvasIniter"/> canvas is the only canvas this camera renders. The
-/// camera renders every frame, after the window's cameras: the cover shows a stamp one frame after it is drawn, and
-/// the window pass never samples a mask the device is still drawing into.
+/// camera renders every frame, before the window's cameras, so the cover shows a stamp in the frame it is drawn.
 /// </summary>
 public sealed class OfflineRenderCameraIniter : Component
 {
@@ -49,7 +48,6 @@ public sealed class OfflineRenderCameraIniter : Component
         if (OfflineRenders == null || Config == null || Camera is not { } camera) return;
         var render = OfflineRenders.Get(Type);
         var size = Config.GeneralSetting.ImageSize;
-        camera.RenderAfterWindow = true;
         render.Camera = camera;
         render.OnChangeRenderTextureAsObservable().Subscribe(texture =>
         {
