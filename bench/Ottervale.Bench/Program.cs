@@ -12,9 +12,19 @@ if (args is ["stroke-frame", ..])
     Console.WriteLine(StrokeFrameRun.Report(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 40, render: !args.Contains("--no-render")));
     return;
 }
+if (args is ["kept-picture", ..])
+{
+    Console.WriteLine(KeptPictureRun.Report(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? args[2] : null));
+    return;
+}
 if (args is ["stage-open", ..])
 {
     Console.WriteLine(StageOpener.Report(args.Length > 1 ? int.Parse(args[1]) : 20));
+    return;
+}
+if (args is ["open-steps", ..])
+{
+    Console.WriteLine(OpenStepsRun.Report(args.Length > 1 ? int.Parse(args[1]) : 6, warmUp: !args.Contains("cold")));
     return;
 }
 if (args is ["picture", var path])

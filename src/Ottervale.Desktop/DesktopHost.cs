@@ -19,6 +19,9 @@ public sealed class DesktopHost
     /// <summary>The exit code of a run refused before its window opened: an unknown stage, an unreadable script or assets folder.</summary>
     public const int RefusedExitCode = 2;
 
+    /// <summary>The exit code of a run with no display to open its window on.</summary>
+    public const int NoDisplayExitCode = 1;
+
     /// <summary>
     /// Reads and checks what the command line names before any window opens: the assets folder, the stage and the
     /// script. Null, with the reason on <paramref name="error"/>, when the run must be refused.
@@ -68,12 +71,20 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        Log.VerboseToConsole = _options.Verbose;
         if (Prepare(_options, Console.Error) is not var (settings, script)) return RefusedExitCode;
-
         // The data folder stays held until the process ends; the system drops the hold however it ends.
-        using var dataFolder = DesktopStartup.Begin(_options, Console.Error);
-        if (dataFolder == null) return DesktopStartup.AlreadyRunningExitCode;
+        using var dataFolder = DesktopStartup.Begin(_options, Console.Error, out var refused);
+        if (dataFolder == null) return refused;
+        // Without a display the window library would end the process with a segmentation fault; say why instead.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplayExitCode;
+        }
 
+        // The container library compiles on a worker while the window opens, not when the first container starts.
+        _ = Task.Run(ContainerWarmUp.Run);
         var loop = FrameLoop.Create();
         using var window = RaylibWindow.Open(new WindowOptions
         {
@@ -101,6 +112,8 @@ public sealed class DesktopHost
         HouseAdNetwork.Configure(_options.Ads);
         // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
         RuntimeInitializer.InitializeBeforeSceneLoad();
+        // The help opens by itself for a player only: replayed strokes and screenshots see the screen as it was.
+        Ottervale.Scratch.HelpOverlay.OpensByItself = script == null && _options.ScreenshotPath == null;
         GameBoot.Start(loop, _options.Scene, _options.Stage, settings);
 
         var clock = Stopwatch.StartNew();
@@ -114,7 +127,13 @@ public sealed class DesktopHost
             FocusLost = () => pointers.CancelAll(EventSystem.Current.Feed),
             Ending = () =>
             {
-                if (_options.DumpDir is not { } dir) return;
+                // A stroke still under way is kept as far as it was drawn: its due stamps land before anything reads the masks.
+                var playing = loop.Scenes.GetSceneByName(GameScenes.MainScene) != null;
+                if (_options.DumpDir is not { } dir)
+                {
+                    if (playing) FinishStamps();
+                    return;
+                }
                 FinishStamps();
                 WriteDump(dir);
                 dumped = true;
@@ -138,7 +157,7 @@ public sealed class DesktopHost
         {
             // After a failure the dump still says what it can.
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
-            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers()));
+            if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers(), Ottervale.Scratch.StageOpenTimes.Milliseconds));
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
             audio.Dispose();
@@ -207,6 +226,7 @@ public sealed class DesktopHost
             }
             if (player != null && _options.FramesGiven && frames >= end) return false;
             window.EndFrame();
+            _stats.EndSwap();
             return true;
         }
     }
@@ -280,7 +300,7 @@ public sealed class DesktopHost
         var path = Path.Combine(Application.AssetsPath, "icons", "ottervale.png");
         try
         {
-            return File.Exists(path) ? ImageCodec.DecodeFile(path) : null;
+            return File.Exists(path) ? ImageCodec.DecodeFile(path, ImageLimit.Icon) : null;
         }
         catch (Exception e)
         {

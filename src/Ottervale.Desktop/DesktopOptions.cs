@@ -19,7 +19,7 @@ public sealed class DesktopOptions : CommandSettings
 
     public const string Usage =
         "usage: Ottervale.Desktop [--data-dir DIR] [--window WxH] [--fullscreen] [--screenshot PATH [--frames N]] [--stats] [--scene gallery] [--safe-area L,T,R,B]"
-        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR] [--ads fill=F,latency=S[,offline]]";
+        + " [--stage ID] [--assets DIR] [--script FILE] [--dump DIR] [--ads fill=F,latency=S[,offline]] [--verbose]";
 
     [CommandOption("--data-dir <DIR>")]
     [Description("Keep progress, preferences, the log and temporary files in DIR.")]
@@ -72,6 +72,10 @@ public sealed class DesktopOptions : CommandSettings
     [CommandOption("--ads <fill=F,latency=S[,offline]>")]
     [Description("Set the house-ad network: the share of loads that fill, the seconds a load takes, offline at start.")]
     public string? AdsText { get; init; }
+
+    [CommandOption("--verbose")]
+    [Description("Show on the console too the log lines that come with every stroke step (vibration pulses); they always reach the log file.")]
+    public bool Verbose { get; init; }
 
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 800;

@@ -3,10 +3,14 @@ using System.Globalization;
 
 namespace Ottervale.Desktop;
 
-/// <summary>Collects per-frame work times (input to the end of draw submission) and the time to the first drawn frame.</summary>
+/// <summary>
+/// Collects per-frame work times (input to the end of draw submission), the same frames including the swap,
+/// the time to the first drawn frame and the process's peak resident memory.
+/// </summary>
 public sealed class FrameStats
 {
     private readonly List<double> _frameMs = new(4096);
+    private readonly List<double> _swapFrameMs = new(4096);
     private long _frameStart;
 
     public double? StartupMs { get; private set; }
@@ -23,6 +27,9 @@ public sealed class FrameStats
         StartupMs ??= (FrameLoop.Current.WallClock.GetLocalNow().DateTime - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
+    /// <summary>Ends the same frame once its buffers are swapped: the work plus what the driver still had to do.</summary>
+    public void EndSwap() => _swapFrameMs.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+
     public static double Percentile(List<double> sorted, double p)
     {
         if (sorted.Count == 0) return 0;
@@ -32,14 +39,36 @@ public sealed class FrameStats
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
     }
 
-    /// <summary>One JSON line: frames, median and 99th-percentile frame time, and start-up time, in milliseconds.</summary>
-    /// <remarks>With <paramref name="stageOpenMs"/> (a stage was opened) the line ends with <c>"stageOpenMs"</c>.</remarks>
+    /// <summary>The most resident memory the process has held so far, in MiB, as the operating system counts it.</summary>
+    public static double PeakResidentMiB()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    /// <summary>
+    /// One JSON line: frames, median and 99th-percentile frame time without and with the swap, start-up time, all in
+    /// milliseconds, and the peak resident memory in MiB.
+    /// </summary>
+    /// <remarks>
+    /// With <paramref name="stageOpenMs"/> (a stage was opened) it goes on with <c>"stageOpenMs"</c>, the last opening,
+    /// and <paramref name="opens"/> adds the first opening and the median of the later ones.
+    /// </remarks>
     /// <remarks><paramref name="members"/> are further JSON members, each after a leading comma, put before the end.</remarks>
-    public string ToJson(double? stageOpenMs = null, string members = "")
+    public string ToJson(double? stageOpenMs = null, string members = "", IReadOnlyList<double>? opens = null)
     {
         var sorted = _frameMs.OrderBy(x => x).ToList();
+        var swapped = _swapFrameMs.OrderBy(x => x).ToList();
         string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
         var stage = stageOpenMs is { } ms ? $",\"stageOpenMs\":{F(ms)}" : "";
-        return $"{{\"frames\":{_frameMs.Count},\"medianFrameMs\":{F(Percentile(sorted, 0.5))},\"p99FrameMs\":{F(Percentile(sorted, 0.99))},\"startupMs\":{F(StartupMs ?? 0)}{stage}{members}}}";
+        if (opens is { Count: > 0 })
+        {
+            stage += $",\"stageOpens\":{opens.Count},\"stageOpenFirstMs\":{F(opens[0])}";
+            var later = opens.Skip(1).OrderBy(x => x).ToList();
+            if (later.Count > 0) stage += $",\"stageOpenLaterMedianMs\":{F(Percentile(later, 0.5))}";
+        }
+        return $"{{\"frames\":{_frameMs.Count},\"medianFrameMs\":{F(Percentile(sorted, 0.5))},\"p99FrameMs\":{F(Percentile(sorted, 0.99))}," +
+            $"\"medianSwapFrameMs\":{F(Percentile(swapped, 0.5))},\"p99SwapFrameMs\":{F(Percentile(swapped, 0.99))}," +
+            $"\"startupMs\":{F(StartupMs ?? 0)},\"peakRssMiB\":{F(PeakResidentMiB())}{stage}{members}}}";
     }
 }

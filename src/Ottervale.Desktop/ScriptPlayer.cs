@@ -33,10 +33,15 @@ public sealed class ScriptPlayer
 
     /// <summary>
     /// What holds a script's events now, or null. A house advertisement or the rating prompt on screen is answered
-    /// by the player even in the middle of a screen change (its buttons, Escape), so the events go on to it.
+    /// by the player even in the middle of a screen change (its buttons, Escape), so the events go on to it; so are
+    /// the play screen's help and its start-again question, which a key or a click closes.
     /// </summary>
     public static string? HeldBy() =>
-        HouseAdNetwork.Current.Showing.IsAlive() || RatePrompt.Instance.Overlay.IsAlive() ? null : PlayInputGate.Reason();
+        HouseAdNetwork.Current.Showing.IsAlive() || RatePrompt.Instance.Overlay.IsAlive() || PlayQuestionUp() ? null : PlayInputGate.Reason();
+
+    private static bool PlayQuestionUp() =>
+        ObjectQueries.AnyComponent<Ottervale.Scratch.HelpOverlay>(static h => h.IsOpen)
+        || ObjectQueries.AnyComponent<Ottervale.Scratch.StartAgainDialog>(static d => d.IsOpen);
 
     /// <summary>Frames every event after the first waiting one has moved back by.</summary>
     public int Delay { get; private set; }

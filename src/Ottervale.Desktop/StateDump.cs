@@ -123,7 +123,7 @@ public static class StateDump
     private static void WriteMask(IOfflineRender render, Color32 color, string path)
     {
         if (render.RenderTexture is not { IsDestroyed: false } texture || !GraphicsDevice.HasCurrent) return;
-        var cover = render.ReadCover();
+        if (render.ReadCover() is not { } cover) return;
         var picture = new Texture2D(texture.Width, texture.Height) { Name = texture.Name + " (dump)" };
         var pixels = picture.GetPixelData<Color32>();
         for (var i = 0; i < cover.Length; i++) pixels[i] = color with { A = cover[i] };

@@ -124,6 +124,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
         else
         {
+            // A picture replaced in place brings its levels along; each goes into the storage the texture has.
+            if (texture.TakePrebuiltMips() is { } levels && GlTextureLevels.TryUpload(handle.TextureId, levels)) return;
             fixed (byte* p = data) Rlgl.UpdateTexture(handle.TextureId, 0, 0, texture.Width, texture.Height, format, p);
         }
         if (texture.MipChain && updateMipmaps) GenerateMipmaps(handle);

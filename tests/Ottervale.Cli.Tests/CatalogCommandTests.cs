@@ -24,6 +24,13 @@ public sealed class CatalogCommandTests : IDisposable
             File.Copy(f, Path.Combine(settings, Path.GetFileName(f)), overwrite: true);
         File.WriteAllText(Path.Combine(settings, "StageList.json"), catalog);
         File.WriteAllText(Path.Combine(settings, "GeneralSetting.json"), general);
+        // The brush texture, share bar, sound, icon and font atlases the settings and the screens name, as shipped.
+        foreach (var (folder, pattern) in new[] { ("icons", "*"), ("textures", "*"), ("sounds", "*"), ("fonts", "*.atlas.*") })
+        {
+            Directory.CreateDirectory(Path.Combine(_root, "assets", folder));
+            foreach (var f in Directory.GetFiles(Path.Combine(RepositoryAssets.Find(), folder), pattern))
+                File.Copy(f, Path.Combine(_root, "assets", folder, Path.GetFileName(f)), overwrite: true);
+        }
     }
 
     private static void WritePng(string path, int size, bool alpha)
@@ -236,5 +243,77 @@ public sealed class CatalogCommandTests : IDisposable
 
         Assert.Equal(4, problems.Length);
         Assert.All(problems, p => Assert.Contains("would leave the streaming-assets folder; refused", p));
+    }
+
+    private void Edit(string file, string member, string value)
+    {
+        var path = Path.Combine(_root, "assets", "settings", file);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        root[member] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        File.WriteAllText(path, root.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("BrushSetting.json", "DrawInterval", "0", "BrushSetting.json: member \"DrawInterval\" is 0; should be from 1 to 512")]
+    [InlineData("BrushSetting.json", "BrushTexture", "\"../../../etc/hostname\"", "member \"BrushTexture\" is not a plain relative path inside the assets folder")]
+    [InlineData("BrushSetting.json", "Sound", "\"sounds/none.wav\"", "brush settings: Sound \"sounds/none.wav\" is missing")]
+    [InlineData("StageSetting.json", "ShareBarSprite", "\"../secret.png\"", "member \"ShareBarSprite\" is not a plain relative path")]
+    [InlineData("GeneralSetting.json", "ImageSize", "[30000, 30000]", "member \"ImageSize\" is 30000x30000; each side should be from 8 to 4096")]
+    [InlineData("BrushSetting.json", "MaterialScratchAlpha", "\"NoSuch\"", "brush settings: MaterialScratchAlpha names the material \"NoSuch\", which the game does not have")]
+    [InlineData("BrushSetting.json", "BrushImage", "\"NoSuch\"", "brush settings: BrushImage names the template \"NoSuch\"")]
+    public void Settings_members_out_of_range_or_naming_paths_that_leave_the_folder_are_problems(string file, string member, string value, string expected)
+    {
+        WriteStageFiles("a");
+        WriteSettings(OneStage("a", "a"), """{ "ImageSize": [64, 64], "ShareText": "" }""");
+        Edit(file, member, value);
+
+        var (code, json) = RunCatalog();
+
+        Assert.Equal(1, code);
+        Assert.Contains(Problems(json), p => p.Contains(expected));
+    }
+
+    [Fact]
+    public void A_collection_with_a_negative_need_and_a_base_picture_that_is_the_line_art_are_problems()
+    {
+        WriteStageFiles("a");
+        File.Copy(Path.Combine(Streaming, "stages", "a", "line.png"), Path.Combine(Streaming, "stages", "a", "base.png"), overwrite: true);
+        WriteSettings("""
+        { "StageDatas": [ { "_ID": "a", "DirName": "a", "BaseName": "base.png", "LineName": "line.png", "ThumbnailName": "t.png", "ThumbnailFinishName": "tf.png", "SetID": 1 } ],
+          "CollectionDatas": [ { "Name": "gems", "ImageName": "cover.png", "NeedCount": -2 } ],
+          "SetDatas": [ { "_ID": 1, "HasCollection": false, "Stages": ["a"] } ] }
+        """, """{ "ImageSize": [64, 64], "ShareText": "" }""");
+        WritePng(Path.Combine(Streaming, "collection", "gems", "cover.png"), 32, alpha: true);
+
+        var problems = Problems(RunCatalog().Json);
+
+        Assert.Contains(problems, p => p.Contains("member \"NeedCount\" is -2; should be from 0 to 1000"));
+        Assert.Contains(problems, p => p.Contains("BasePath \"stages/a/base.png\" is the line art itself"));
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_as_a_picture_or_as_the_catalog_is_reported_without_hanging_and_a_huge_header_without_decoding()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes as made here are a Linux matter");
+        WriteStageFiles("a");
+        WriteSettings(OneStage("a", "a"), """{ "ImageSize": [64, 64], "ShareText": "" }""");
+        var thumbnail = Path.Combine(Streaming, "stages", "a", "t.png");
+        File.Delete(thumbnail);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [thumbnail])) mkfifo.WaitForExit();
+        File.WriteAllBytes(Path.Combine(Streaming, "stages", "a", "base.png"), ClaimingPng.Of(40000, 40000));
+
+        var run = Task.Run(RunCatalog);
+        Assert.True(((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "catalog hangs on a named pipe");
+        var problems = Problems(run.Result.Json);
+        Assert.Contains(problems, p => p.Contains("ThumbnailPath \"stages/a/t.png\" is a named pipe, not a regular file; refused"));
+        Assert.Contains(problems, p => p.Contains("BasePath") && p.Contains("40000x40000, larger than the 64x64 allowed"));
+
+        var catalog = Path.Combine(_root, "assets", "settings", "StageList.json");
+        File.Delete(catalog);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [catalog])) mkfifo.WaitForExit();
+        run = Task.Run(RunCatalog);
+        Assert.True(((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "catalog hangs on a named pipe as the catalog");
+        Assert.Equal(1, run.Result.Code);
+        Assert.Contains(Problems(run.Result.Json), p => p.Contains("StageList.json is a named pipe, not a regular file"));
     }
 }

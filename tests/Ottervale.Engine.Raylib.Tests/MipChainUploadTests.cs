@@ -7,13 +7,46 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
     private const int Size = 64;
 
     // Stripes across both axes with an asymmetric ramp: every level differs from its neighbours, and a flip shows.
-    private static DecodedImage Picture()
+    private static DecodedImage Picture(int shift = 0)
     {
         var pixels = new Color32[Size * Size];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
-                pixels[x + y * Size] = new Color32((byte)((x & 1) * 200 + y), (byte)((y & 2) * 60 + x), (byte)(x * 3 + y), 255);
+                pixels[x + y * Size] = new Color32((byte)((x & 1) * 200 + y + shift), (byte)((y & 2) * 60 + x), (byte)(x * 3 + y + 2 * shift), 255);
         return new DecodedImage(Size, Size, pixels);
+    }
+
+    private static DecodedImage Copy(DecodedImage picture) => picture with { Pixels = (Color32[])picture.Pixels.Clone() };
+
+    [SkippableFact]
+    public void A_picture_replaced_in_place_keeps_the_gpu_texture_and_draws_at_every_level_as_a_new_texture_of_it_would()
+    {
+        gpu.Run((_, device) =>
+        {
+            var (first, second) = (Picture(), Picture(shift: 40));
+            var replaced = Texture2D.FromImage(Copy(first), MipChain.Build(first), readable: false);
+            var handle = replaced.DeviceHandle;
+            replaced.Replace(Copy(second), MipChain.Build(second));
+            var fresh = Texture2D.FromImage(Copy(second), MipChain.Build(second), readable: false);
+
+            Assert.Same(handle, replaced.DeviceHandle); // filled, not made again
+            Assert.False(replaced.IsReadable);
+            Assert.Equal(second.Pixels, device.ReadBack(replaced).GetPixels32());
+            var small = Size / 8;
+            var target = new RenderTexture(small * 2, small);
+            device.RenderTarget = target;
+            device.Clear(Color.Clear);
+            device.DrawMesh(Draw.Quad(0, 0, small, small, Draw.White), Draw.Textured(BlendState.Overwrite), replaced, Draw.Pixels(small * 2, small));
+            device.DrawMesh(Draw.Quad(small, 0, small * 2, small, Draw.White), Draw.Textured(BlendState.Overwrite), fresh, Draw.Pixels(small * 2, small));
+            var back = device.ReadBack(target).GetPixels32();
+            device.RenderTarget = null;
+            for (int y = 0; y < small; y++)
+                for (int x = 0; x < small; x++)
+                    Assert.Equal(back[small + x + y * small * 2], back[x + y * small * 2]);
+            replaced.Destroy();
+            fresh.Destroy();
+            target.Destroy();
+        });
     }
 
     [SkippableFact]

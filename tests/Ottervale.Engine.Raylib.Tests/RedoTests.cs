@@ -28,7 +28,7 @@ public sealed class RedoTests(GpuFixture gpu)
     {
         var renders = PlayRun.Container.Resolve<IOfflineRenders>();
         var grids = PlayRun.Container.Resolve<ICheckPoints>();
-        return new State(renders.Line.ReadCover(), renders.Plane.ReadCover(), grids.Line.CountChecked, grids.Plane.CountChecked,
+        return new State(renders.Line.ReadCover()!, renders.Plane.ReadCover()!, grids.Line.CountChecked, grids.Plane.CountChecked,
             grids.Line.Points.ToArray(), grids.Plane.Points.ToArray());
     }
 

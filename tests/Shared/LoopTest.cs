@@ -13,7 +13,12 @@ public abstract class LoopTest : IDisposable
         DataDir = Directory.CreateTempSubdirectory("ottervale-test-").FullName;
         Application.Configure(dataDir: DataDir);
         Preferences.SetDefault(new Preferences(DataDir, Loop.WallClock));
+        // The game as its description has it: every visit on a fresh page. Tests of kept pictures switch it on.
+        Preferences.Default.SetInt(KeepUnfinishedKey, 0);
     }
+
+    /// <summary>The preference of "Keep unfinished pictures" (1 on).</summary>
+    protected const string KeepUnfinishedKey = "Settings/KeyKeepUnfinishedPictures";
 
     protected FrameLoop Loop { get; }
 

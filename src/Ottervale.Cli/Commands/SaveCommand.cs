@@ -77,11 +77,12 @@ public static class SaveCommand
         }
         var file = cipher.Encript(bytes);
         var folder = Path.GetDirectoryName(Path.GetFullPath(output))!;
-        // A running game holds its data folder and would overwrite this file with its own progress; the hold is kept while writing.
-        if (DataFolderLock.TryAcquireExisting(folder, out var held) && held == null)
-            throw new SaveCommandException($"cannot write {output}: the game is running with the data folder {folder}; close it first");
         try
         {
+            // A running game holds its data folder and would overwrite this file with its own progress; the hold is kept while writing.
+            // A folder that cannot be written (read-only) fails here, with what the file system says.
+            if (DataFolderLock.TryAcquireExisting(folder, out var held) && held == null)
+                throw new SaveCommandException($"cannot write {output}: the game is running with the data folder {folder}; close it first");
             using (held) AtomicFile.WriteAllBytes(output, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

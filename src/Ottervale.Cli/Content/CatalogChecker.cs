@@ -19,11 +19,119 @@ internal static class CatalogChecker
         if (!settings.WasRead(nameof(SettingsFolder.RootFile._StageList)))
             return new CatalogReport(0, 0, 0, imageSize, problems);
 
+        CheckSettingsFiles(settings, assetsDir, problems);
+        CheckFonts(assetsDir, problems);
+        CheckNames(settings, problems);
         var list = settings.StageList;
         CheckEntries(list, problems);
         CheckFiles(list, Path.Combine(assetsDir, "StreamingAssets"), imageSize, problems);
         return new CatalogReport(list.StageDatas.Count, list.SetDatas.Count, list.CollectionDatas.Count, imageSize, problems);
     }
+
+    /// <summary>The window icon the game shows while it starts and on its window.</summary>
+    public const string IconPath = "icons/ottervale.png";
+
+    /// <summary>
+    /// The brush texture, the share bar and the scratch sound that the settings name under the assets folder, and
+    /// the window icon.
+    /// </summary>
+    private static void CheckSettingsFiles(SettingsFolder settings, string assetsDir, List<string> problems)
+    {
+        (string Owner, string Member, string Path, bool Sound)[] named =
+        [
+            ("brush settings", nameof(BrushSetting.BrushTexture), settings.BrushSetting.BrushTexture, false),
+            ("brush settings", nameof(BrushSetting.Sound), settings.BrushSetting.Sound, true),
+            ("stage settings", nameof(StageSetting.ShareBarSprite), settings.StageSetting.ShareBarSprite, false),
+            ("the window", "icon", IconPath, false),
+        ];
+        foreach (var (owner, member, relative, sound) in named)
+        {
+            if (relative.Length == 0) continue; // none named (an unsafe name was reported and emptied when read)
+            var what = $"{owner}: {member} \"{relative}\"";
+            var full = StageList.ResolvePath(assetsDir, relative);
+            if (full == null)
+            {
+                problems.Add(Refused(what, assetsDir, relative, "the assets folder"));
+                continue;
+            }
+            if (!File.Exists(full))
+            {
+                problems.Add($"{what} is missing");
+                continue;
+            }
+            try
+            {
+                if (sound)
+                {
+                    using var stream = new MemoryStream(RegularFile.ReadAllBytes(full, SoundMaxBytes));
+                    AudioClip.LoadWav(stream, member).Dispose();
+                }
+                else
+                {
+                    ImageCodec.DecodeFile(full, relative == IconPath ? ImageLimit.Icon : ImageLimit.Default);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or NotSupportedException)
+            {
+                problems.Add($"{what} cannot be read: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The materials and templates the brush and stage settings name must be ones the game registers.</summary>
+    private static void CheckNames(SettingsFolder settings, List<string> problems)
+    {
+        var brush = settings.BrushSetting;
+        var stage = settings.StageSetting;
+        (string Owner, string Member, string Name, bool Material)[] named =
+        [
+            ("brush settings", nameof(BrushSetting.MaterialScratchAlpha), brush.MaterialScratchAlpha, true),
+            ("brush settings", nameof(BrushSetting.MaterialDrawAlpha), brush.MaterialDrawAlpha, true),
+            ("brush settings", nameof(BrushSetting.MaterialScratchGroup), brush.MaterialScratchGroup, true),
+            ("brush settings", nameof(BrushSetting.MaterialDrawGroup), brush.MaterialDrawGroup, true),
+            ("brush settings", nameof(BrushSetting.MaterialCoverAll), brush.MaterialCoverAll, true),
+            ("brush settings", nameof(BrushSetting.BrushImage), brush.BrushImage, false),
+            ("brush settings", nameof(BrushSetting.ParticleLine), brush.ParticleLine, false),
+            ("brush settings", nameof(BrushSetting.ParticlePlane), brush.ParticlePlane, false),
+            ("stage settings", "Line.Material", stage.Line.Material, true),
+            ("stage settings", "Plane.Material", stage.Plane.Material, true),
+            ("stage settings", nameof(StageSetting.BaseMaterial), stage.BaseMaterial, true),
+        ];
+        foreach (var (owner, member, name, material) in named)
+        {
+            var known = material ? Ottervale.Scratch.ScratchContent.MaterialNames : Ottervale.Scratch.ScratchContent.TemplateNames;
+            if (!known.Contains(name))
+                problems.Add($"{owner}: {member} names the {(material ? "material" : "template")} \"{name}\", which the game does not have (it has {string.Join(", ", known)})");
+        }
+    }
+
+    /// <summary>The font atlases the screens draw their text with: the default one must be there, and every one must load.</summary>
+    private static void CheckFonts(string assetsDir, List<string> problems)
+    {
+        var folder = Path.Combine(assetsDir, "fonts");
+        var atlases = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + Engine.Typography.Fonts.FileSuffix).Order(StringComparer.Ordinal).ToArray() : [];
+        if (!atlases.Any(a => Path.GetFileName(a) == Engine.Typography.Fonts.DefaultName + Engine.Typography.Fonts.FileSuffix))
+            problems.Add($"fonts: the default font atlas {Engine.Typography.Fonts.DefaultName}{Engine.Typography.Fonts.FileSuffix} is missing, so the screens have no text");
+        foreach (var atlas in atlases)
+        {
+            try
+            {
+                Font.Load(atlas);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or TimeoutException)
+            {
+                problems.Add($"fonts: {Path.GetFileName(atlas)} cannot be loaded: {e.Message}");
+            }
+        }
+    }
+
+    private const long SoundMaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>Why a path was refused: no regular file (a pipe, a folder), or a way out of the folder.</summary>
+    private static string Refused(string what, string root, string relative, string folder) =>
+        StageList.IsSafeRelativePath(relative) && RegularFile.WhatElse(Path.Combine(root, relative)) is { } other
+            ? $"{what} is {other}, not a regular file; refused"
+            : $"{what} would leave {folder}; refused";
 
     private static int[]? ImageSizeOf(SettingsFolder settings, List<string> problems)
     {
@@ -94,6 +202,8 @@ internal static class CatalogChecker
                 unnamed.Add($"{owner}: DirName is empty or missing, so none of its pictures can be found");
                 continue;
             }
+            if (s.BaseName.Length > 0 && SameFile(streamingAssets, s.BasePath, s.LinePath))
+                unnamed.Add($"{owner}: BasePath \"{s.BasePath}\" is the line art itself, so scratching would reveal nothing but the lines");
             Add(checks, unnamed, owner, "LinePath", "LineName", s.LineName, s.LinePath, Kind.Line);
             Add(checks, unnamed, owner, "BasePath", "BaseName", s.BaseName, s.BasePath, Kind.Base);
             Add(checks, unnamed, owner, "ThumbnailPath", "ThumbnailName", s.ThumbnailName, s.ThumbnailPath, Kind.Thumbnail);
@@ -110,6 +220,24 @@ internal static class CatalogChecker
         var found = new string?[checks.Count];
         Parallel.For(0, checks.Count, i => found[i] = CheckFile(checks[i], streamingAssets, imageSize));
         problems.AddRange(found.Where(p => p != null)!);
+    }
+
+    /// <summary>True when both paths name one file, or two files with the same bytes.</summary>
+    private static bool SameFile(string root, string a, string b)
+    {
+        var fa = StageList.ResolvePath(root, a);
+        var fb = StageList.ResolvePath(root, b);
+        if (fa == null || fb == null || !File.Exists(fa) || !File.Exists(fb)) return false;
+        if (fa == fb) return true;
+        try
+        {
+            if (new FileInfo(fa).Length != new FileInfo(fb).Length) return false;
+            return RegularFile.ReadAllBytes(fa, ImageCodec.MaxFileBytes).AsSpan().SequenceEqual(RegularFile.ReadAllBytes(fb, ImageCodec.MaxFileBytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // the file checks below say what is wrong with it
+        }
     }
 
     // An empty name is reported as what it is; joined into a path it would only read as "stages/a/", refused.
@@ -138,14 +266,17 @@ internal static class CatalogChecker
     {
         var what = $"{check.Owner}: {check.Field} \"{check.RelativePath}\"";
         var full = StageList.ResolvePath(streamingAssets, check.RelativePath);
-        if (full == null) return $"{what} would leave the streaming-assets folder; refused";
+        if (full == null) return Refused(what, streamingAssets, check.RelativePath, "the streaming-assets folder");
         if (!File.Exists(full)) return $"{what} is missing";
 
-        // The game's own decoder, so a file passes here only when the game can open it.
+        // The game's own decoder and limits, so a file passes here only when the game can open it.
+        var limit = check.Kind is Kind.Line or Kind.Base
+            ? imageSize != null ? new ImageLimit(imageSize[0], imageSize[1]) : ImageLimit.Default
+            : ImageLimit.Thumbnail;
         DecodedImage image;
         try
         {
-            image = ImageCodec.Decode(File.ReadAllBytes(full));
+            image = ImageCodec.DecodeFile(full, limit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

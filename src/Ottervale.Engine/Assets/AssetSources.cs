@@ -28,9 +28,14 @@ internal static class AssetSources
             return new TextAsset(key, text);
         }
         // Decoding stays off the main thread; the texture is made on it.
-        var image = await Task.Run(() => ImageCodec.DecodeFile(path)).ConfigureAwait(false);
+        // So do its mip levels: the driver's own mipmap pass would stall the main thread, the first one for long.
+        var (image, mips) = await Task.Run(() =>
+        {
+            var decoded = ImageCodec.DecodeFile(path);
+            return (decoded, MipChain.Build(decoded));
+        }).ConfigureAwait(false);
         await Wait.ToMainThread();
-        var texture = Texture2D.FromImage(image, readable: false, mipChain: true);
+        var texture = Texture2D.FromImage(image, mips, readable: false);
         texture.Name = key;
         if (type == typeof(Texture2D)) return texture;
         return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);

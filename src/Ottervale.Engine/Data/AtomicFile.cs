@@ -82,6 +82,9 @@ public static class AtomicFile
         return removed;
     }
 
+    /// <summary>Deletes a file if it is there; a file that cannot be deleted is left as it is.</summary>
+    public static void TryDeleteFile(string path) => TryDelete(path);
+
     internal static void TryDelete(string path)
     {
         try { File.Delete(path); }

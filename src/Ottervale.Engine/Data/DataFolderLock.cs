@@ -67,11 +67,26 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(path, mode, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return new DataFolderLock(full, file);
         }
-        catch (IOException e) when (e.GetType() == typeof(IOException))
+        catch (IOException e) when (e.GetType() == typeof(IOException) && e.HResult is WouldBlock)
         {
-            // A plain I/O error here is the lock refused; a missing file or folder comes as its own subclass.
+            // Only "would block" is the lock refused; a read-only or full file system, say, is no other copy running.
             return null;
         }
+    }
+
+    // EWOULDBLOCK (EAGAIN) from flock(LOCK_NB); the runtime gives the errno as the exception's HResult.
+    private const int WouldBlock = 11;
+
+    /// <summary>
+    /// Throws what the file system says when a file cannot be made in <paramref name="folder"/> (read-only, no
+    /// permission). It makes an empty file, which a full disk still allows: a full disk is met by every writer on its
+    /// own, and play goes on. The file is named as an interrupted write's, so a crash here leaves nothing that stays.
+    /// </summary>
+    public static void CheckWritable(string folder)
+    {
+        var probe = AtomicFile.TemporaryPath(Path.GetFullPath(folder), "write-check");
+        using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None)) { }
+        File.Delete(probe);
     }
 
     public void Dispose() => _file.Dispose();

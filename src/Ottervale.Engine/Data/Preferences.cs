@@ -22,6 +22,7 @@ public sealed class Preferences
     private readonly TimeProvider _clock;
     private Dictionary<string, PreferenceValue>? _values;
     private bool _dirty;
+    private bool _failureReported;
 
     /// <summary>A store over the file in <paramref name="folder"/>; <paramref name="clock"/> dates a corrupt file's new name.</summary>
     public Preferences(string folder, TimeProvider? clock = null)
@@ -90,15 +91,40 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Flushes changes to disk (atomically); a failed write throws and the changes stay pending for the next flush.</summary>
-    public void Save()
+    /// <summary>
+    /// Flushes changes to disk (atomically) and says whether the file now holds them. A failed write (a full disk, a
+    /// folder gone read-only) leaves the file as it was and the changes pending for the next flush; it is logged
+    /// once, not at every flush that meets it, and a later flush that succeeds says so.
+    /// </summary>
+    public bool Save()
     {
+        string? report;
+        bool saved;
         lock (_gate)
         {
-            if (!_dirty) return;
-            WriteFile(FilePath, PreferencesFile.Write(Values));
-            _dirty = false;
+            if (!_dirty) return true;
+            try
+            {
+                WriteFile(FilePath, PreferencesFile.Write(Values));
+                _dirty = false;
+                report = _failureReported ? $"Preferences saved to {FilePath} again." : null;
+                _failureReported = false;
+                saved = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report = _failureReported ? null : $"Preferences could not be saved to {FilePath} ({e.GetType().Name}: {e.Message}); the next flush tries again.";
+                _failureReported = true;
+                saved = false;
+            }
         }
+        // Logged outside the gate: a log listener may read the preferences.
+        if (report != null)
+        {
+            if (saved) Log.Info(report);
+            else Log.Error(report);
+        }
+        return saved;
     }
 
     private bool TryGet(string key, out PreferenceValue value)

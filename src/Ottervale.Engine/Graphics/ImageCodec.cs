@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
@@ -15,23 +16,83 @@ public static class ImageCodec
     /// grey pictures as grey RGB; 16-bit channels are reduced to 8 bits.
     /// </summary>
     /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads; the message says why in words.</exception>
-    public static DecodedImage Decode(byte[] data) => Decode(data, null);
+    public static DecodedImage Decode(byte[] data) => Decode(data, ImageLimit.Default, null);
+
+    /// <summary>Decodes a picture no larger than <paramref name="limit"/>; a larger one is refused from its header, undecoded.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads, or a larger one.</exception>
+    public static DecodedImage Decode(byte[] data, ImageLimit limit) => Decode(data, limit, null);
 
     /// <summary>Reads and decodes an image file; a failure's message names the file.</summary>
     /// <exception cref="InvalidDataException">The file is not a picture this codec reads.</exception>
-    public static DecodedImage DecodeFile(string path) => Decode(File.ReadAllBytes(path), path);
+    /// <exception cref="IOException">The file cannot be read, or is no regular file.</exception>
+    public static DecodedImage DecodeFile(string path) => DecodeFile(path, ImageLimit.Default);
 
-    private static DecodedImage Decode(byte[] data, string? name)
+    /// <inheritdoc cref="DecodeFile(string)"/>
+    public static DecodedImage DecodeFile(string path, ImageLimit limit) => Decode(RegularFile.ReadAllBytes(path, MaxFileBytes), limit, path);
+
+    /// <summary>The most bytes a picture file may hold: far above any picture the limits let through.</summary>
+    public const long MaxFileBytes = 512L * 1024 * 1024;
+
+    /// <summary>
+    /// The width and height a PNG's IHDR or a JPEG's frame header states, read without decoding anything; null when
+    /// the bytes hold no such header. The numbers are the file's claim, unchecked against its data.
+    /// </summary>
+    public static (long Width, long Height)? ReadSize(ReadOnlySpan<byte> data)
+    {
+        if (data.StartsWith((ReadOnlySpan<byte>)[137, 80, 78, 71, 13, 10, 26, 10]))
+        {
+            if (data.Length < 24 || !data[12..16].SequenceEqual("IHDR"u8)) return null;
+            return (BinaryPrimitives.ReadUInt32BigEndian(data[16..]), BinaryPrimitives.ReadUInt32BigEndian(data[20..]));
+        }
+        if (data.Length < 4 || data[0] != 0xFF || data[1] != 0xD8) return null;
+        var at = 2;
+        while (at + 4 <= data.Length)
+        {
+            if (data[at] != 0xFF) return null;
+            var marker = data[at + 1];
+            if (marker == 0xFF)
+            {
+                at++; // fill byte
+                continue;
+            }
+            // Markers without a length: the restart markers, TEM and a repeated start of image.
+            if (marker is >= 0xD0 and <= 0xD8 or 0x01)
+            {
+                at += 2;
+                continue;
+            }
+            if (marker is 0xD9 or 0xDA) return null; // end of image, or scan data before any frame header
+            var length = BinaryPrimitives.ReadUInt16BigEndian(data[(at + 2)..]);
+            if (length < 2) return null;
+            // Every start-of-frame marker but DHT (C4), JPG (C8) and DAC (CC) carries the frame's size.
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+            {
+                if (at + 9 > data.Length) return null;
+                long height = BinaryPrimitives.ReadUInt16BigEndian(data[(at + 5)..]);
+                long width = BinaryPrimitives.ReadUInt16BigEndian(data[(at + 7)..]);
+                return (width, height);
+            }
+            at += 2 + length;
+        }
+        return null;
+    }
+
+    private static DecodedImage Decode(byte[] data, ImageLimit limit, string? name)
     {
         ArgumentNullException.ThrowIfNull(data);
         // The decoder reads more formats than these two; the game ships and promises only PNG and JPEG.
         if (!IsPngOrJpeg(data) || ImageFailure.PngStructure(data) != null) throw Failure(name, data, null, null);
+        // The size is taken from the header before the decoder sees the file, so nothing is allocated for a claim.
+        if (ReadSize(data) is not var (claimedWidth, claimedHeight)) throw Failure(name, data, "no size in the header", null);
+        if (claimedWidth < 1 || claimedHeight < 1 || claimedWidth > limit.MaxWidth || claimedHeight > limit.MaxHeight)
+            throw TooLarge(name, data, claimedWidth, claimedHeight, limit);
 
         using var encoded = SKData.CreateCopy(data);
         using var codec = SKCodec.Create(encoded);
         if (codec == null) throw Failure(name, data, null, null);
         int width = codec.Info.Width, height = codec.Info.Height;
         if (width <= 0 || height <= 0) throw Failure(name, data, null, null);
+        if (!limit.Allows(width, height)) throw TooLarge(name, data, width, height, limit);
 
         // No colour space on the target: the file's bytes are taken as they are, with straight alpha, and grey or
         // opaque pictures expand to RGBA with alpha 255.
@@ -67,6 +128,13 @@ public static class ImageCodec
             lower.CopyTo(upper);
             spare.CopyTo(lower);
         }
+    }
+
+    private static InvalidDataException TooLarge(string? name, byte[] data, long width, long height, ImageLimit limit)
+    {
+        var what = name == null ? "The picture" : $"The picture {name}";
+        var reason = width < 1 || height < 1 ? "which is no picture" : $"larger than the {limit.MaxWidth}x{limit.MaxHeight} allowed here";
+        return new InvalidDataException($"{what} ({data.Length} bytes) says in its header that it is {width}x{height}, {reason}; it is not decoded.");
     }
 
     private static InvalidDataException Failure(string? name, byte[] data, string? decoderMessage, Exception? inner)

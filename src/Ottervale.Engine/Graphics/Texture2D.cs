@@ -108,7 +108,35 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// For a device's first upload: the levels made on the CPU, when they fit this texture (taken once), else null and
+    /// Puts another picture of the same size into this RGBA32 texture in place: the GPU copy keeps its storage and only
+    /// its pixels change, so switching pictures allocates nothing on the graphics side. The pixels are taken over (a
+    /// readable texture keeps them as its CPU copy; otherwise the caller may reuse them once this returns) and the
+    /// levels, when given, go up as they are, else the device makes them. Main thread only (it uploads).
+    /// </summary>
+    public void Replace(DecodedImage image, MipChain? mips = null)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        ThrowIfDestroyed();
+        if (Format != TextureFormat.RGBA32 || image.Width != Width || image.Height != Height || image.Pixels.Length != Width * Height)
+            throw new ArgumentException($"A {image.Width} x {image.Height} picture does not fit {Describe()}.", nameof(image));
+        if (mips != null && (mips.Width != Width || mips.Height != Height))
+            throw new ArgumentException($"The mip chain is {mips.Width} x {mips.Height}, the texture {Width} x {Height}.", nameof(mips));
+        var readable = IsReadable;
+        _pixels = image.Pixels;
+        _prebuiltMips = mips;
+        try
+        {
+            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: true);
+        }
+        finally
+        {
+            _prebuiltMips = null;
+            if (!readable) _pixels = null;
+        }
+    }
+
+    /// <summary>
+    /// The levels made on the CPU for the upload under way, when they fit this texture (taken once), else null and
     /// the device makes the levels itself.
     /// </summary>
     internal MipChain? TakePrebuiltMips()

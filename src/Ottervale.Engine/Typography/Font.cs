@@ -116,10 +116,13 @@ public sealed class Font
 
     /// <summary>Reads an atlas JSON file and the picture it names beside it. Safe off the main thread (nothing reaches the GPU yet).</summary>
     /// <exception cref="FileNotFoundException">A file is missing.</exception>
+    /// <exception cref="IOException">A file is no regular file (a pipe, a folder) or too large.</exception>
+    /// <exception cref="TimeoutException">The atlas file was not read in time.</exception>
     /// <exception cref="InvalidDataException">A file is not a font atlas, or the picture does not match the JSON.</exception>
     public static Font Load(string jsonPath)
     {
-        var file = FontAtlasFile.Parse(File.ReadAllText(jsonPath));
+        // A bounded read of a regular file only, with a timeout: a pipe or a stalled disk in the fonts folder fails the font.
+        var file = FontAtlasFile.Parse(RegularFile.ReadAllText(jsonPath, 16L * 1024 * 1024, TimeSpan.FromSeconds(10)));
         var folder = Path.GetDirectoryName(Path.GetFullPath(jsonPath))!;
         var picture = Path.GetFullPath(Path.Combine(folder, file.Atlas));
         // The picture's name comes from the file: it must stay beside it.

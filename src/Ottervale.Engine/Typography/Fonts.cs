@@ -75,7 +75,7 @@ public static class Fonts
         {
             return Font.Load(path);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or TimeoutException)
         {
             Log.Error($"Font '{name}' could not be loaded from {path}: {e.Message}", e);
             return null;

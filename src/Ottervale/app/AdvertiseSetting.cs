@@ -4,5 +4,5 @@ namespace Ottervale;
 public sealed class AdvertiseSetting
 {
     /// <summary>Eligible occasions on which no interstitial is shown before one is.</summary>
-    public int SkipCount;
+    [SettingRange(0, 1000)] public int SkipCount;
 }

@@ -37,7 +37,19 @@ public sealed class SettingsFolder
         folder.StageList = folder.ReadAsset<StageList>(nameof(RootFile._StageList), root._StageList) ?? folder.StageList;
         folder.StageSetting = folder.ReadAsset<StageSetting>(nameof(RootFile._StageSetting), root._StageSetting) ?? folder.StageSetting;
         folder.AdvertiseSetting = folder.ReadAsset<AdvertiseSetting>(nameof(RootFile._AdvertiseSetting), root._AdvertiseSetting) ?? folder.AdvertiseSetting;
+        folder.CheckScales(root._StageSetting);
         return folder;
+    }
+
+    /// <summary>The zoom limits must nest (smallest ≤ snap-back ≤ largest); otherwise all three keep their built-in values.</summary>
+    private void CheckScales(string file)
+    {
+        var s = StageSetting;
+        if (s.ScaleMin <= s.ScaleMinInclude && s.ScaleMinInclude <= s.ScaleMax) return;
+        var builtIn = new StageSetting();
+        Problems.Add($"{Path.Combine(Dir, file)}: members \"ScaleMin\" {s.ScaleMin}, \"ScaleMinInclude\" {s.ScaleMinInclude} and \"ScaleMax\" {s.ScaleMax} "
+            + $"should rise in that order; the built-in values {builtIn.ScaleMin}, {builtIn.ScaleMinInclude} and {builtIn.ScaleMax} are kept");
+        (s.ScaleMin, s.ScaleMinInclude, s.ScaleMax) = (builtIn.ScaleMin, builtIn.ScaleMinInclude, builtIn.ScaleMax);
     }
 
     private T? ReadAsset<T>(string rootMember, string name) where T : class, new()
@@ -45,7 +57,10 @@ public sealed class SettingsFolder
         var path = StageList.ResolvePath(Dir, name);
         if (path == null)
         {
-            Problems.Add($"{Path.Combine(Dir, StaticSettings.FileName)}: member \"{rootMember}\" names \"{name}\", which is not a file inside {Dir}");
+            var other = StageList.IsSafeRelativePath(name) ? RegularFile.WhatElse(Path.Combine(Dir, name)) : null;
+            Problems.Add(other != null
+                ? $"{Path.Combine(Dir, name)} is {other}, not a regular file; it is not read"
+                : $"{Path.Combine(Dir, StaticSettings.FileName)}: member \"{rootMember}\" names \"{name}\", which is not a file inside {Dir}");
             _unread.Add(rootMember);
             return null;
         }

@@ -9,8 +9,10 @@ namespace Ottervale;
 /// <summary>
 /// Reads a settings asset into its record by the record's own public field names, exactly as written. A
 /// misspelt member would otherwise leave its field at the built-in value without a word, so every unknown
-/// member, every value of the wrong type and every missing member without a stated default is reported with
-/// the file and the member; the asset is still read, with the built-in value wherever a member was unusable.
+/// member, every value of the wrong type or outside its member's range (<see cref="SettingRangeAttribute"/>,
+/// <see cref="AssetPathAttribute"/>, colour channels in 0..1) and every missing member without a stated default
+/// is reported with the file and the member; the asset is still read, with the built-in value wherever a member
+/// was unusable. Only a bounded regular file is read, with a timeout, so a pipe in the folder cannot hang start-up.
 /// </summary>
 public static class SettingsReader
 {
@@ -25,6 +27,12 @@ public static class SettingsReader
         Converters = { new Vector2IntJsonConverter(), new ColorJsonConverter() },
     };
 
+    /// <summary>The most a settings file may hold; the shipped catalog is a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>How long a settings file may take to read (a stalled disk or share) before start-up says so.</summary>
+    public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(10);
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>
@@ -36,9 +44,9 @@ public static class SettingsReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, MaxFileBytes, ReadTimeout);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException)
         {
             throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
         }
@@ -102,7 +110,9 @@ public static class SettingsReader
             var start = found.Count;
             var read = TryRead(field.FieldType, member.Value, found, out var value);
             Prefix(found, start, member.Name);
-            if (read)
+            if (read && OutOfRange(field, value) is { } wrong)
+                found.Add(new("", $"member \"{member.Name}\" {wrong}; the built-in value {Shown(field.GetValue(instance))} is kept"));
+            else if (read)
                 field.SetValue(instance, value);
             else
                 found.Add(new("", $"member \"{member.Name}\" should be {Expected(field.FieldType)}, not {Describe(member.Value)}"));
@@ -116,6 +126,28 @@ public static class SettingsReader
         }
         return instance;
     }
+
+    /// <summary>What is wrong with a value of the right type that its member does not allow, or null.</summary>
+    private static string? OutOfRange(FieldInfo field, object? value)
+    {
+        if (field.GetCustomAttribute<SettingRangeAttribute>() is { } range && range.Check(value) is { } outside) return outside;
+        if (field.IsDefined(typeof(AssetPathAttribute)) && AssetPathAttribute.Check(value) is { } path) return path;
+        if (value is Color c && !(InUnit(c.R) && InUnit(c.G) && InUnit(c.B) && InUnit(c.A)))
+            return $"is the colour ({c.R}, {c.G}, {c.B}, {c.A}); every channel should be from 0 to 1";
+        return null;
+    }
+
+    private static bool InUnit(float v) => v is >= 0f and <= 1f;
+
+    private static string Shown(object? value) => value switch
+    {
+        null => "none",
+        string s => $"\"{s}\"",
+        Vector2Int v => $"{v.X}x{v.Y}",
+        float f => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
 
     private static bool TryRead(Type type, JsonElement json, List<Finding> found, out object? value)
     {

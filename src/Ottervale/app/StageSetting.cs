@@ -7,14 +7,14 @@ public sealed class StageSetting
     public AreaSetting Plane = new();
 
     /// <summary>Where the target marker stands on the line progress bar; no play logic reads it.</summary>
-    [StatedDefault] public float LineFinishRatio = 0.95f;
+    [StatedDefault, SettingRange(0, 1)] public float LineFinishRatio = 0.95f;
 
     public string BaseMaterial = "";
-    [StatedDefault] public float ScaleMax = 4f;
-    [StatedDefault] public float ScaleMin = 1f;
-    [StatedDefault] public float ScaleMinInclude = 1.05f;
-    [StatedDefault] public float MoveMarginPix = 100f;
-    public string ShareBarSprite = "";
+    [StatedDefault, SettingRange(0.1, 64)] public float ScaleMax = 4f;
+    [StatedDefault, SettingRange(0.1, 64)] public float ScaleMin = 1f;
+    [StatedDefault, SettingRange(0.1, 64)] public float ScaleMinInclude = 1.05f;
+    [StatedDefault, SettingRange(0, 10000)] public float MoveMarginPix = 100f;
+    [AssetPath] public string ShareBarSprite = "";
 
     /// <summary>The plane layer's settings for <see cref="AreaType.Plane"/>, the line layer's for anything else.</summary>
     public AreaSetting Get(AreaType type) => type == AreaType.Plane ? Plane : Line;

@@ -33,6 +33,7 @@ public sealed class StaticSettings : SettingsAsset, IStaticSettings
             throw new InvalidDataException($"The settings in {settingsDir} cannot be read: {string.Join("; ", folder.Problems)}");
         var problems = new List<string>(folder.Problems);
         folder.StageList.RemoveRepeatedEntries(problems);
+        folder.StageList.RemoveBrokenEntries(problems);
         foreach (var p in problems) Log.Error(p);
         return Create(folder.StageList, folder.GeneralSetting, folder.BrushSetting, folder.StageSetting, folder.AdvertiseSetting);
     }

@@ -50,7 +50,18 @@ public sealed class ButtonShare : Component
         finally { texture.Destroy(); }
 
         var path = Path.Combine(Application.TemporaryCachePath, FileName);
-        File.WriteAllBytes(path, png);
+        try
+        {
+            File.WriteAllBytes(path, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk: there is no picture to share, and a half-written one is none either.
+            Log.Error($"Share: the picture could not be written to {path} ({e.Message}); nothing is shared.");
+            try { File.Delete(path); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return;
+        }
 
         var text = StaticSettings?.GeneralSetting.ShareText;
         SocialShare.Share(OnShare, () => File.Delete(path), ViewportRect(), string.IsNullOrEmpty(text) ? null : text, null, path);

@@ -98,7 +98,7 @@ public static class VibratePlatform
             return;
         }
 
-        Log.Info(AndroidVersionLine());
+        Log.Verbose(AndroidVersionLine());
         if (android_version < 26)
         {
             vibrator.Call("vibrate", Args(DurationMilliSecond_Android));

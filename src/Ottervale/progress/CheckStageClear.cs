@@ -84,15 +84,8 @@ public sealed class CheckStageClear : IInitializable, IDisposable, IDisposableLi
         _isPlay = true;
         if (_prevStageCount == 0) StageSelector.NewPlayStage = _stageID;
         StageSave.SetStagePlayCountIncrement(_stageID);
-        try
-        {
-            StageSave.Save(true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The count stays in memory and reaches the file with a later save; the stroke goes on.
-            Log.Error($"CheckStageClear: the play of {_stageID} could not be saved now: {e.Message}", e);
-        }
+        // A failed write keeps the count marked unsaved for a later save and is reported by the store; the stroke goes on.
+        StageSave.Save(true);
     }
 
     public void Dispose() => this.DisposeAll();

@@ -24,6 +24,8 @@ public sealed class PlayIcons : Component
     public Sprite ZoomOut { get; private set; } = null!;
     public Sprite Next { get; private set; } = null!;
     public Sprite Share { get; private set; } = null!;
+    public Sprite StartAgain { get; private set; } = null!;
+    public Sprite Help { get; private set; } = null!;
 
     private bool _drawn;
 
@@ -44,14 +46,17 @@ public sealed class PlayIcons : Component
         Redo = Make(
             Arc(new(0.48f, 0.46f), 0.26f, 0.075f, 30f, 280f),
             Polygon(new(0.90f, 0.62f), new(0.60f, 0.82f), new(0.60f, 0.44f)));
+        // The brush icon says what the next stroke does: a pen that gives the picture its colours (scratch) and an
+        // eraser that takes them away again (draw, which covers the picture back).
         Scratch = Make(
-            Stroke(new(0.22f, 0.30f), new(0.52f, 0.80f), 0.06f),
-            Stroke(new(0.38f, 0.24f), new(0.68f, 0.74f), 0.06f),
-            Stroke(new(0.54f, 0.18f), new(0.82f, 0.66f), 0.06f));
-        Draw = Make(
             Polygon(new(0.30f, 0.38f), new(0.64f, 0.86f), new(0.80f, 0.74f), new(0.46f, 0.26f)),
             Polygon(new(0.30f, 0.38f), new(0.46f, 0.26f), new(0.18f, 0.12f)),
-            Stroke(new(0.14f, 0.10f), new(0.86f, 0.10f), 0.035f));
+            Disc(new(0.76f, 0.22f), 0.07f),
+            Disc(new(0.62f, 0.12f), 0.04f));
+        Draw = Make(
+            Polygon(new(0.14f, 0.40f), new(0.50f, 0.84f), new(0.86f, 0.56f), new(0.50f, 0.12f)),
+            new PolygonShape([new(0.28f, 0.57f), new(0.33f, 0.63f), new(0.69f, 0.35f), new(0.64f, 0.29f)], true),
+            Stroke(new(0.14f, 0.06f), new(0.86f, 0.06f), 0.035f));
         Line = Make(
             Stroke(new(0.14f, 0.34f), new(0.34f, 0.70f), 0.06f),
             Stroke(new(0.34f, 0.70f), new(0.52f, 0.36f), 0.06f),
@@ -63,6 +68,14 @@ public sealed class PlayIcons : Component
         // Each zoom icon shows what the button does from that state: zoomed in it zooms out, and back.
         ZoomIn = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f) }).ToArray());
         ZoomOut = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f), Stroke(new(0.40f, 0.48f), new(0.40f, 0.72f), 0.045f) }).ToArray());
+        // A page turning back to its start.
+        StartAgain = Make(
+            Arc(new(0.5f, 0.46f), 0.27f, 0.075f, 30f, 300f),
+            Polygon(new(0.838f, 0.655f), new(0.630f, 0.535f), new(0.804f, 0.400f)));
+        Help = Make(
+            Arc(new(0.5f, 0.64f), 0.17f, 0.07f, -90f, 180f),
+            Stroke(new(0.5f, 0.47f), new(0.5f, 0.34f), 0.07f),
+            Disc(new(0.5f, 0.17f), 0.075f));
         Next = Make(
             Stroke(new(0.16f, 0.50f), new(0.66f, 0.50f), 0.075f),
             Polygon(new(0.52f, 0.80f), new(0.88f, 0.50f), new(0.52f, 0.20f)));

@@ -50,6 +50,11 @@ public static class PlayScene
         cover.AddComponent<CoverImage>();
         var particles = UiFactory.Fill("Scratch Particles", image);
         particles.SceneObject.AddComponent<CreateScratchParticle>();
+        // The brush's ring under the pointer, over everything on the picture.
+        var outline = UiFactory.At("Brush Outline", image, UiPoint.Center, size: new(72, 72));
+        var ring = outline.SceneObject.AddComponent<BrushOutline>();
+        ring.Ring = UiFactory.Image(outline, Color.White);
+        ring.Touch = viewport.SceneObject;
         // F3 lays the check-point grids over the picture, for developers.
         image.SceneObject.AddComponent<CheckPointGridToggle>();
 

@@ -5,7 +5,7 @@ namespace Ottervale;
 
 /// <summary>
 /// The play screen's UI, drawn through the play scene's camera above the picture: the toolbar of drawn icons (home,
-/// undo, redo, brush type, layer, zoom, next picture) with a label under each, the two progress bars with the target marker
+/// undo, redo, brush type, layer, zoom, share, next picture, start again, help) with a label under each, the two progress bars with the target marker
 /// on the line bar, the two zoom hints, the loading indicator, the message for a picture that cannot be opened, and
 /// the keyboard shortcuts.
 /// </summary>
@@ -26,15 +26,18 @@ public static class PlayUIScene
         var home = ToolButton(toolbar, "Home Button", "Home", icons.Home, out _);
         var undo = ToolButton(toolbar, "Undo Button", "Undo", icons.Undo, out _);
         var redo = ToolButton(toolbar, "Redo Button", "Redo", icons.Redo, out _);
-        var brush = ToolButton(toolbar, "Brush Button", "Brush", icons.Scratch, out var brushIcon);
+        var brush = ToolButton(toolbar, "Brush Button", "Reveal", icons.Scratch, out var brushIcon);
         var layer = ToolButton(toolbar, "Layer Button", "Layer", icons.Line, out var layerIcon);
         var zoom = ToolButton(toolbar, "Zoom Button", "Zoom", icons.ZoomOut, out var zoomIcon);
         var share = ToolButton(toolbar, "Share Button", "Share", icons.Share, out _);
         var next = ToolButton(toolbar, "Next Button", "Next", icons.Next, out _);
+        var again = ToolButton(toolbar, "Start Again Button", "Again", icons.StartAgain, out _);
+        var help = ToolButton(toolbar, "Help Button", "Help", icons.Help, out _);
 
         brush.SceneObject.AddComponent<BrushTypeToggleOnButtonClick>();
         var typeView = brushIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeBurshType>();
         (typeView.Scratch, typeView.Draw) = (icons.Scratch, icons.Draw);
+        brush.SceneObject.AddComponent<UpdateLabelOnChangeBrushType>().Label = brush.SceneObject.GetComponentInChildren<Text>();
         layer.SceneObject.AddComponent<BrushAreaTypeToggleOnButtonClick>();
         var areaView = layerIcon.SceneObject.AddComponent<UpdateImageSpriteOnChangeBurshArea>();
         (areaView.Line, areaView.Plane) = (icons.Line, icons.Plane);
@@ -94,15 +97,18 @@ public static class PlayUIScene
         (failureView.Panel, failureView.Message, failureView.HomeButton) = (failurePanel.SceneObject, messageText, backButton);
         failurePanel.SceneObject.SetActive(false);
 
+        again.SceneObject.AddComponent<StartAgainOnButtonClick>().Dialog = PlayHelpLayout.BuildStartAgain(safe);
+        help.SceneObject.AddComponent<OpenHelpOnButtonClick>().Overlay = PlayHelpLayout.BuildHelp(safe);
+
         var shortcuts = canvas.SceneObject.AddComponent<PlayShortcuts>();
         (shortcuts.Home, shortcuts.Undo, shortcuts.BrushType, shortcuts.Layer, shortcuts.Zoom, shortcuts.Next) = (home, undo, brush, layer, zoom, next);
-        shortcuts.Share = share;
+        (shortcuts.Share, shortcuts.StartAgain, shortcuts.Help) = (share, again, help);
         shortcuts.Redo = redo;
 
         layout.Toolbar = toolbar;
         layout.Bars = bars;
         layout.Hints = hints;
-        foreach (var b in new[] { home, undo, redo, brush, layer, zoom, share, next }) layout.Buttons.Add(b.SceneObject.RectTransform!);
+        foreach (var b in new[] { home, undo, redo, brush, layer, zoom, share, next, again, help }) layout.Buttons.Add(b.SceneObject.RectTransform!);
     }
 
     /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>

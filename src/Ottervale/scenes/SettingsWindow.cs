@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ottervale;
 
-/// <summary>The settings window: the vibration button and switch, the smooth-zoom switch, and the way to the licences.</summary>
+/// <summary>The settings window: the vibration button and switch, the smooth-zoom switch, keeping unfinished pictures, and the way to the licences.</summary>
 public static class SettingsWindow
 {
     public const string Key = "Windows/Settings";
@@ -16,11 +16,11 @@ public static class SettingsWindow
 
     public static SceneObject Build(Transform? parent)
     {
-        var (root, body) = WindowFrame.Build(parent, "Settings Window", "Settings", new Vector2(640, 440));
+        var (root, body) = WindowFrame.Build(parent, "Settings Window", "Settings", new Vector2(640, 540));
         var icons = root.AddComponent<VibrateIcons>().Drawn();
         root.AddComponent<SettingsView>();
 
-        var vibrate = Row(body, "Vibration", 2, "Mute vibration", ToggleWidth);
+        var vibrate = Row(body, "Vibration", 3, "Mute vibration", ToggleWidth);
         var iconRt = UiFactory.At("Vibrate Button", vibrate, UiPoint.Left, size: new(72, 72));
         var face = UiFactory.Panel(iconRt, UiFactory.Sky, 22);
         var iconImage = UiFactory.Image(UiFactory.Fill("Icon", iconRt, 10), Color.White, icons.On);
@@ -32,7 +32,7 @@ public static class SettingsWindow
         UiFactory.Toggle(UiFactory.At("Vibration Toggle", vibrate, UiPoint.Right, size: new(88, 44)), false)
             .AddComponent<VibrateSettingToggle>();
 
-        var zoom = Row(body, "Smooth Zoom", 1, "Smooth zoom", ToggleWidth);
+        var zoom = Row(body, "Smooth Zoom", 2, "Smooth zoom", ToggleWidth);
         var zoomIcon = UiFactory.At("Zoom Icon", zoom, UiPoint.Left, size: new(72, 72));
         UiFactory.Panel(zoomIcon, UiFactory.Leaf, 36).RaycastTarget = false;
         var glass = UiFactory.Fill("Glass", zoomIcon, 12);
@@ -41,21 +41,27 @@ public static class SettingsWindow
         UiFactory.Toggle(UiFactory.At("Damping Toggle", zoom, UiPoint.Right, size: new(ToggleWidth, 44)), true)
             .AddComponent<CanvasScaleDumpingSettingToggle>();
 
+        var keep = Row(body, "Keep Pictures", 1, "Keep unfinished pictures", ToggleWidth);
+        UiFactory.Panel(UiFactory.At("Keep Icon", keep, UiPoint.Left, size: new(72, 72)), UiFactory.Accent, 36).RaycastTarget = false;
+        UiFactory.Toggle(UiFactory.At("Keep Toggle", keep, UiPoint.Right, size: new(ToggleWidth, 44)), true)
+            .AddComponent<KeepUnfinishedSettingToggle>();
+
         var licences = Row(body, "Licences", 0, "Fonts, pictures, libraries", LicencesWidth);
         WindowButtons.License(UiFactory.At("Licences Button", licences, UiPoint.Right, size: new(LicencesWidth, 56)));
         return root;
     }
 
     private const float ToggleWidth = 88;
+    private const float Rows = 4;
     private const float LicencesWidth = 170;
 
     /// <summary>
-    /// One of the body's three rows, counted from the bottom (0) up, with its label between an icon and a control
+    /// One of the body's four rows, counted from the bottom (0) up, with its label between an icon and a control
     /// of the given width; the label ends short of the control and shrinks to fit on one line.
     /// </summary>
     private static RectTransform Row(RectTransform body, string name, float third, string label, float controlWidth)
     {
-        var row = UiFactory.Rect(name, body, Anchors.Rows(third / 3, (third + 1) / 3), pivot: UiPoint.Center);
+        var row = UiFactory.Rect(name, body, Anchors.Rows(third / Rows, (third + 1) / Rows), pivot: UiPoint.Center);
         var text = UiFactory.Rect("Label", row, Anchors.Fill, pivot: UiPoint.Left, position: new(96, 0), size: new(-(96 + controlWidth + 16), 0));
         var t = UiFactory.Label(text, label, 26, UiFactory.Ink, TextAnchor.MiddleLeft);
         t.HorizontalOverflow = HorizontalWrapMode.Overflow;

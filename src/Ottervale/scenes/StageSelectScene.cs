@@ -52,6 +52,12 @@ public static class StageSelectScene
         scrollRect.Horizontal = false;
         scrollRect.ScrollSensitivity = 60;
 
+        // Shown in place of the list when the catalog has no picture to show.
+        var empty = UiFactory.At("Empty Catalog", view, UiPoint.Center, size: new(720, 140));
+        UiFactory.Panel(empty, UiFactory.Ink, 36).RaycastTarget = false;
+        UiFactory.LabelOver(empty, EmptyCatalogNotice.Text, 28, UiFactory.Paper, margin: 32);
+        empty.SceneObject.AddComponent<EmptyCatalogNotice>();
+
         // Over the middle of the banner, away from every card and its button, and light blue on the dark banner.
         var notice = UiFactory.Rect("No Advertise Info", banner, Anchors.Center, pivot: UiPoint.Center, position: new(0, 4), size: new(520, 60));
         UiFactory.Panel(notice, UiFactory.Sky, 32).RaycastTarget = false;

@@ -88,7 +88,9 @@ public static class UiFactory
         var path = Path.Combine(Application.AssetsPath, relativePath);
         try
         {
-            return Texture2D.FromImage(ImageCodec.DecodeFile(path), readable: false, mipChain: true);
+            // Levels made here rather than by the GPU: the driver's first mipmap pass compiles code for a long while.
+            var image = ImageCodec.DecodeFile(path, ImageLimit.Icon);
+            return Texture2D.FromImage(image, MipChain.Build(image), readable: false);
         }
         catch (Exception e)
         {

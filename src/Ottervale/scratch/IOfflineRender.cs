@@ -34,17 +34,19 @@ public interface IOfflineRender
     /// <summary>Whether an undone target waits, on every change; nothing on subscription.</summary>
     Observable<bool> OnChangeCanRedoAsObservable();
 
-    /// <summary>
-    /// The live target's cover, one byte per pixel, bottom row first (255 covered, 0 revealed); empty without a
-    /// target. Reads back from the device, so it waits for every draw issued; not for a frame's work.
-    /// </summary>
-    byte[] ReadCover();
-
-    /// <summary>Writes a cover read by <see cref="ReadCover"/> (of the target's size) back into the live target, exactly.</summary>
-    void WriteCover(ReadOnlySpan<byte> cover);
-
     bool CanUndo { get; }
 
     /// <summary>Whether the stock holds a copy, on every change of its size; nothing on subscription.</summary>
     Observable<bool> OnChangeCanUndoAsObservable();
+
+    /// <summary>The live target's cover, one byte per pixel, bottom row first, 255 covered (<see cref="MaskCover"/>); null without a target.</summary>
+    byte[]? ReadCover() => RenderTexture is { IsDestroyed: false } live ? MaskCover.Read(live) : null;
+
+    /// <summary>Puts a cover read by <see cref="ReadCover"/> back into the live target exactly; false without a target.</summary>
+    bool WriteCover(ReadOnlySpan<byte> cover)
+    {
+        if (RenderTexture is not { IsDestroyed: false } live) return false;
+        MaskCover.Write(live, cover);
+        return true;
+    }
 }

@@ -217,45 +217,6 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         foreach (var snapshot in snapshots) Free(snapshot);
     }
 
-    public byte[] ReadCover()
-    {
-        if (RenderTexture is not { IsDestroyed: false } live) return [];
-        var back = GraphicsDevice.Current.ReadBack(live);
-        try
-        {
-            if (back.Format == TextureFormat.R8) return back.GetPixelData<byte>().ToArray();
-            // A target of another format keeps its cover in alpha.
-            var pixels = back.GetPixels32();
-            var cover = new byte[pixels.Length];
-            for (var i = 0; i < pixels.Length; i++) cover[i] = pixels[i].A;
-            return cover;
-        }
-        finally
-        {
-            back.Destroy();
-        }
-    }
-
-    public void WriteCover(ReadOnlySpan<byte> cover)
-    {
-        if (RenderTexture is not { IsDestroyed: false } live) return;
-        if (cover.Length != live.Width * live.Height)
-            throw new ArgumentException($"A cover of {cover.Length} bytes does not fit a mask of {live.Width} × {live.Height}.", nameof(cover));
-        var source = new Texture2D(live.Width, live.Height, TextureFormat.R8) { Name = live.Name + " (written)" };
-        try
-        {
-            source.SetPixelData(cover);
-            source.Apply(false);
-            // A device-side copy in command order: draws already issued land first, later ones on top.
-            GraphicsDevice.Current.Copy(source, live);
-            _matchesNewest = false;
-        }
-        finally
-        {
-            source.Destroy();
-        }
-    }
-
     /// <summary>Textures waiting to take a snapshot, none of them the live target or in the stock.</summary>
     public int FreeCount => _free.Count;
 

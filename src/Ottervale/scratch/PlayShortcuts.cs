@@ -1,8 +1,8 @@
 namespace Ottervale;
 
 /// <summary>
-/// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, Ctrl+Shift+Z or Ctrl+Y redo, B brush type,
-/// L layer, Z zoom, S share, N next picture, Escape home. Each acts only with exactly its modifiers, and none acts while the
+/// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, Ctrl+Shift+Z or
+/// Ctrl+Y redo, B brush type, L layer, Z zoom, S share, N next picture, Escape home, R start again, F1 help. Each acts only with exactly its modifiers, and none acts while the
 /// screens switch, a stage loads, an overlay is up or the game is paused under another activity (the share sheet).
 /// </summary>
 public sealed class PlayShortcuts : Component
@@ -15,6 +15,8 @@ public sealed class PlayShortcuts : Component
     public Button? Zoom;
     public Button? Next;
     public Button? Share;
+    public Button? StartAgain;
+    public Button? Help;
 
     protected override void Update()
     {
@@ -36,6 +38,8 @@ public sealed class PlayShortcuts : Component
         ("N", KeyModifiers.None) => Next,
         ("S", KeyModifiers.None) => Share,
         ("ESCAPE", KeyModifiers.None) => Home,
+        ("R", KeyModifiers.None) => StartAgain,
+        ("F1", KeyModifiers.None) => Help,
         _ => null,
     };
 }

@@ -27,6 +27,13 @@ public static class ScratchContent
     public const string Base = "Base";
     public const string ThresholdMask = "ThresholdMask";
 
+    /// <summary>The material names <see cref="Register"/> registers: the ones settings may name.</summary>
+    public static readonly IReadOnlyList<string> MaterialNames =
+        [ScratchAlpha, DrawAlpha, ScratchGroup, DrawGroup, CoverLine, CoverPlane, CoverAll, Base, ThresholdMask];
+
+    /// <summary>The template names <see cref="Register"/> registers.</summary>
+    public static readonly IReadOnlyList<string> TemplateNames = [BrushStamp, ParticleLine, ParticlePlane];
+
     /// <summary>The brush shape's picture, also used by the particles.</summary>
     public const string BrushTexturePath = "textures/brush.png";
 

@@ -45,6 +45,11 @@ public sealed class ScratchImageIniter : Component
         }).AddTo(this);
     }
 
+    /// <summary>Starting a picture again fills the mask as a stage start does.</summary>
+    [Inject(Optional = true)]
+    public void Constructor(FreshPage? freshPage) =>
+        freshPage?.OnRequestAsObservable().Subscribe(this, static (stage, self) => self.Render(stage)).AddTo(this);
+
     // Synchronous inside the stage-start notice, so no stroke of the new stage can come before it.
     private void Render(StageObject stage)
     {

@@ -4,7 +4,7 @@ namespace Ottervale;
 /// One stage on the selection list: its two thumbnails, a play mark, and a lock while its collection is locked.
 /// A tap on an unlocked stage starts it behind the curtain.
 /// </summary>
-public sealed class StageScrollCell : Component, IDisposableList
+public sealed partial class StageScrollCell : Component, IDisposableList
 {
     public static readonly int AnimatorTriggerNoPlay = Animator.StringToHash("NoPlay");
     public static readonly int AnimatorTriggerNewPlay = Animator.StringToHash("NewPlay");
@@ -75,6 +75,7 @@ public sealed class StageScrollCell : Component, IDisposableList
         var token = source.Token;
         var lineLoad = ThumbnailLoader.Start(linePath, token);
         var colorLoad = ThumbnailLoader.Start(colorPath, token);
+        var keptLoad = StartKeptCard();
         // Both loads are awaited even when the first is cancelled, so a texture the second still delivers is not lost.
         var line = await Settle(lineLoad);
         var color = await Settle(colorLoad);
@@ -90,6 +91,8 @@ public sealed class StageScrollCell : Component, IDisposableList
         ImageLine.SetMainTexture(line);
         ImageColor.SetMainTexture(color);
         if (line == null || color == null) Placeholder?.SetActive(true);
+        await ShowKeptCard(keptLoad, token);
+        if (token.IsCancellationRequested || !this.IsAlive()) return;
         await ShowPlayMark(init);
     }
 
@@ -199,6 +202,7 @@ public sealed class StageScrollCell : Component, IDisposableList
             ImageColor.SetMainTexture(null);
         }
         Placeholder?.SetActive(false);
+        DestroyKeptTexture();
     }
 
     protected override void OnDestroy()

@@ -107,9 +107,11 @@ public sealed partial class StageSelectModel : IStageSelectModel
 
     public StageList.Collection GetCollection(string ID) => StaticSettings.StageList.DictCollection[ID];
 
+    // The catalog is made consistent when it loads (entries naming what it lacks are left out); catalogs made in
+    // code may still name a missing collection, which then locks nothing rather than failing the list.
     public bool IsLockStage(string stageID)
     {
-        var stage = GetStage(stageID);
+        if (!StaticSettings.StageList.DictStage.TryGetValue(stageID, out var stage)) return false;
         return !string.IsNullOrEmpty(stage.CollectionName) && IsLockCollection(stage.CollectionName);
     }
 
@@ -120,7 +122,9 @@ public sealed partial class StageSelectModel : IStageSelectModel
     }
 
     public (int, int) GetCollectionAdCount(string collectionID) =>
-        (StageSave.GetCollection(collectionID).Count, GetCollection(collectionID).NeedCount);
+        StaticSettings.StageList.DictCollection.TryGetValue(collectionID, out var collection)
+            ? (StageSave.GetCollection(collectionID).Count, collection.NeedCount)
+            : (0, 0);
 
     public bool IsFinishStage(string stageID) => StageSave.GetStage(stageID).Count > 0;
 }

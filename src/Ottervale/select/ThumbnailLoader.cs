@@ -38,7 +38,7 @@ internal static class ThumbnailLoader
             Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", relativePath, "the path is not a file inside the streaming-assets folder"));
             return Task.FromResult<Texture2D?>(null);
         }
-        return Texture2DUtilAsync.WebRequest(path, nonReadable: true, token);
+        return Texture2DUtilAsync.WebRequest(path, nonReadable: true, token, limit: ImageLimit.Thumbnail);
     }
 
     /// <summary>Destroys a texture that arrived for a cell that no longer wants it.</summary>

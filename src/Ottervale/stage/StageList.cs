@@ -63,8 +63,9 @@ public sealed class StageList
     /// <summary>
     /// The full path of <paramref name="relativePath"/> under <paramref name="root"/>, or null when the
     /// relative path could leave the root: rooted, a drive letter, a backslash, an empty, "." or ".."
-    /// segment, a control character, or a symbolic link on the way whose target lies outside the root.
-    /// Call it before any file is opened.
+    /// segment, a control character, a symbolic link on the way whose target lies outside the root, or a path that
+    /// names something other than a regular file (a folder, a named pipe, a device), which reading could hang on.
+    /// A path that does not exist yet is returned, so its absence can be told. Call it before any file is opened.
     /// </summary>
     public static string? ResolvePath(string root, string? relativePath)
     {
@@ -75,7 +76,8 @@ public sealed class StageList
         // The text stays inside; a link inside the folder may still point anywhere, so compare where both really are.
         var realRoot = RealPath(fullRoot);
         var realFull = RealPath(full);
-        return realRoot != null && realFull != null && IsInside(realRoot, realFull) ? full : null;
+        if (realRoot == null || realFull == null || !IsInside(realRoot, realFull)) return null;
+        return RegularFile.WhatElse(full) == null ? full : null;
     }
 
     private static bool IsInside(string root, string full)
@@ -147,6 +149,43 @@ public sealed class StageList
         _DictSetData = null;
     }
 
+    /// <summary>
+    /// Leaves out, each reported with its ID, what names a collection or stage the catalog does not have: a stage
+    /// locked by a missing collection (it could be neither locked nor opened), a set's listing of a missing stage,
+    /// and a set's heading by a missing collection (the set is shown without it). The rest plays as written.
+    /// </summary>
+    public void RemoveBrokenEntries(List<string> problems)
+    {
+        var collections = CollectionDatas.Select(c => c.ID).ToHashSet(StringComparer.Ordinal);
+        StageDatas.RemoveAll(stage =>
+        {
+            if (!stage.HasCollectionName || collections.Contains(stage.CollectionName)) return false;
+            problems.Add($"{FileName}: stage \"{stage.ID}\" is locked by collection \"{stage.CollectionName}\", which the catalog does not have; the stage is left out");
+            return true;
+        });
+        var stages = StageDatas.Select(s => s.ID).ToHashSet(StringComparer.Ordinal);
+        foreach (var set in SetDatas)
+        {
+            if (set.HasCollection && !collections.Contains(set.CollectionID))
+            {
+                problems.Add($"{FileName}: set {set.ID} is headed by collection \"{set.CollectionID}\", which the catalog does not have; the set is shown without it");
+                set.HasCollection = false;
+            }
+            set.Stages.RemoveAll(id =>
+            {
+                if (stages.Contains(id)) return false;
+                problems.Add($"{FileName}: set {set.ID} lists stage \"{id}\", which the catalog does not have; the listing is left out");
+                return true;
+            });
+        }
+        _DictStage = null;
+        _DictCollection = null;
+        _DictSetData = null;
+    }
+
+    /// <summary>True when some set lists a stage, so the selection screen has a picture to show.</summary>
+    [JsonIgnore] public bool ShowsAnyStage => SetDatas.Any(s => s.Stages.Count > 0);
+
     private static void RemoveRepeats<T, K>(List<T> list, Func<T, K> id, Func<K, string> problem, List<string> problems) where K : notnull
     {
         var seen = new HashSet<K>();
@@ -186,7 +225,8 @@ public sealed class StageList
     {
         public string Name = "";
         public string ImageName = "";
-        [StatedDefault] public int NeedCount = 3;
+        /// <remarks>0 opens the collection from the start; a negative count means nothing and is refused.</remarks>
+        [StatedDefault, SettingRange(0, 1000)] public int NeedCount = 3;
 
         [JsonIgnore] public string ID => Name;
 

@@ -44,6 +44,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
 
     public StageLoadFailure? Failure => _Failure.Value;
 
+    /// <summary>Unfinished work kept for the stages it opens, laid over the fresh page before the load ends.</summary>
+    [Inject(Optional = true)]
+    public IKeptPictureOpening? KeptPictures { get; set; }
+
     public List<IDisposable> ListDisposable { get; } = new();
 
     public Observable<StageLoadFailure?> OnChangeFailureAsObservable() => _Failure;
@@ -79,10 +83,12 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _loading = load;
         overtaken?.Abandon();
         _Failure.Value = null;
+        var kept = KeptPictures?.Begin(stage);
 
-        Texture2D? baseTexture = null, lineTexture = null;
         StageObject? stageObject = null;
-        Task? parsing = null;
+        // Textures this load made or filled; those it made go again if it publishes nothing.
+        Texture2D? madeBase = null, madeLine = null;
+        Task<bool>? parsing = null;
         var published = false;
         try
         {
@@ -90,75 +96,192 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var linePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.LinePath);
             if (basePath == null || linePath == null)
             {
-                Fail(stage, basePath == null ? stage.BasePath : stage.LinePath, "the path is not a file inside the streaming-assets folder");
+                var refused = basePath == null ? stage.BasePath : stage.LinePath;
+                var other = StageList.IsSafeRelativePath(refused) ? RegularFile.WhatElse(StreamingAssetUtil.GetPath(refused)) : null;
+                Fail(stage, refused, other != null ? $"the path names {other}, not a regular file" : "the path is not a file inside the streaming-assets folder");
                 return;
             }
 
-            // The line art is parsed on a worker as soon as it is decoded, while its texture and the base picture's
-            // are still being made; a picture of the wrong size is refused below, from its texture, unparsed.
+            // Both pictures decode at once and the line art is labelled on the worker that decoded it; the base
+            // picture's mip levels are made meanwhile. When the shown stage's textures will take the new pictures in
+            // place, at the publish, the line art's levels wait for its labelling, which needs the cores more; a first
+            // open has no textures to fill, so it makes its own as soon as the pictures and their levels are ready,
+            // while the labelling runs. A picture of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
-            var baseRequest = Texture2DUtilAsync.WebRequest(basePath, nonReadable: true, load.Token);
-            // The line art goes to the GPU as its alpha alone: every shader reads only that, texel for texel.
-            var lineRequest = Texture2DUtilAsync.AlphaRequest(linePath, load.Token, decoded =>
-            {
-                if (decoded.Width == size.X && decoded.Height == size.Y) parsing = Task.Run(() => lineArt.ParseDecoded(decoded));
-            });
-            baseTexture = await baseRequest;
-            lineTexture = await lineRequest;
+            // A picture larger than the image size is refused from its header, before anything is decoded.
+            var limit = ImageLimit.Of(size);
+            var baseDecoding = Texture2DUtilAsync.Decode(basePath, limit);
+            var lineDecoding = Texture2DUtilAsync.Decode(linePath, limit);
+            parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
+            var inPlace = BaseTexture != null && LineTexture != null;
+            var baseLevels = LevelsAfter(baseDecoding, Task.CompletedTask);
+            var lineLevels = LevelsAfter(lineDecoding, inPlace ? parsing : Task.CompletedTask);
+            // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.
+            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels, lineLevels] : [baseDecoding, lineDecoding, baseLevels, lineLevels]);
             if (load.IsAbandoned) return;
-            if (IsUnplayable(basePath, baseTexture, out var problem))
+            var basePicture = Decoded(basePath, baseDecoding);
+            var linePicture = Decoded(linePath, lineDecoding);
+            if (IsUnplayable(basePath, basePicture, out var problem))
             {
                 Fail(stage, basePath, problem);
                 return;
             }
-            if (IsUnplayable(linePath, lineTexture, out problem))
+            if (IsUnplayable(linePath, linePicture, out problem))
             {
                 Fail(stage, linePath, problem);
                 return;
             }
-
             stageObject = lineArt;
-            stageObject.BaseSprite = baseTexture.CreateSprite();
-            stageObject.LineSprite = lineTexture.CreateSprite();
+            if (!inPlace)
+            {
+                var early = (Base: await baseLevels, Line: await lineLevels);
+                if (load.IsAbandoned) return;
+                try
+                {
+                    madeBase = Fill(null, basePath, basePicture, early.Base, readable: false);
+                    madeLine = Fill(null, linePath, linePicture, early.Line, readable: true);
+                }
+                catch (Exception e)
+                {
+                    Fail(stage, madeBase == null ? basePath : linePath, "the picture cannot be put on the GPU: " + e.Message);
+                    return;
+                }
+            }
+
             try
             {
-                var running = parsing ?? throw new InvalidOperationException("the line art was not parsed");
+                var running = parsing;
                 parsing = null;
-                await running;
+                if (!await running) throw new InvalidOperationException("the line art was not parsed");
             }
             catch (Exception e)
             {
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
+            var levels = (Base: await baseLevels, Line: await lineLevels);
             if (load.IsAbandoned) return;
             stageObject.CreateGroupTexture();
             if (load.IsAbandoned) return;
+            if (kept != null)
+            {
+                // The kept work is checked against the line art's pixels. A shown texture takes the new ones only at the
+                // publish, so until then a texture over the decoded pixels, on the CPU only, stands in for it.
+                stageObject.LineSprite ??= (madeLine ?? Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels))
+                    .CreateSprite();
+                await kept.MatchAsync(stageObject);
+                if (load.IsAbandoned) return;
+            }
 
+            Texture2D baseTexture, lineTexture;
+            if (madeBase != null && madeLine != null)
+            {
+                (baseTexture, lineTexture) = (madeBase, madeLine);
+            }
+            else
+            {
+                // Filled in the same step of the main thread as the publish, so no frame shows the new pictures early.
+                try
+                {
+                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels.Base, readable: false);
+                    lineTexture = madeLine = Fill(LineTexture, linePath, linePicture, levels.Line, readable: true);
+                }
+                catch (Exception e)
+                {
+                    Fail(stage, madeBase == null ? basePath : linePath, "the picture cannot be put on the GPU: " + e.Message);
+                    return;
+                }
+            }
             published = true;
             Publish(stage, stageObject, baseTexture, lineTexture);
+            ApplyKept(kept, stageObject);
             LastOpenDuration = Stopwatch.GetElapsedTime(started);
+            StageOpenTimes.Add(LastOpenDuration.Value);
+            CollectAfterSwitch().Forget();
         }
         finally
         {
             if (!published)
             {
+                kept?.Discard();
                 // A parse this load no longer waits for is observed when it ends, so its failure is not left unseen.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
-                baseTexture?.Destroy();
-                lineTexture?.Destroy();
+                if (madeBase != BaseTexture) madeBase?.Destroy();
+                if (madeLine != LineTexture) madeLine?.Destroy();
             }
             if (_loading == load) _loading = null;
             load.End();
         }
     }
 
-    private static void Discard(Task parse) => _ = parse.Exception;
+    // Kept work that cannot be laid back leaves the fresh page on screen; the picture still plays.
+    private static void ApplyKept(KeptPictureOpen? kept, StageObject stageObject)
+    {
+        if (kept == null) return;
+        try
+        {
+            kept.Apply(stageObject);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back.", e);
+        }
+    }
+
+    /// <summary>Labels the line art on the worker that decoded it; false when it is not the canvas's size (it is refused).</summary>
+    private static async Task<bool> ParseWhenDecoded(Task<DecodedImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
+    {
+        var picture = await decoding.ConfigureAwait(false);
+        // A failed warm-up costs only its head start.
+        await warmUp.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+        if (picture.Width != size.X || picture.Height != size.Y) return false;
+        lineArt.ParseDecoded(picture);
+        return true;
+    }
+
+    /// <summary>A picture's mip levels, made once <paramref name="parsing"/> has ended (whether or not it succeeded); null when the picture failed.</summary>
+    private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding, Task parsing)
+    {
+        try
+        {
+            var picture = await decoding.ConfigureAwait(false);
+            await ((Task)parsing).ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            return MipChain.Build(picture);
+        }
+        catch
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A task that completes, without failing, once all of <paramref name="tasks"/> have ended.</summary>
+    private static Task Settled(Task[] tasks) => Task.WhenAll(tasks).ContinueWith(static _ => { }, TaskScheduler.Default);
+
+    /// <summary>The picture a finished decode gave, or null with the failure logged.</summary>
+    private static DecodedImage? Decoded(string path, Task<DecodedImage> decoding)
+    {
+        if (decoding.IsCompletedSuccessfully) return decoding.Result;
+        Exception error = decoding.Exception?.InnerException ?? (Exception?)decoding.Exception ?? new InvalidOperationException("the picture was not read");
+        Texture2DUtilAsync.LogLoadError(path, error);
+        return null;
+    }
+
+    /// <summary>
+    /// The stage before this one left its pictures' buffers behind: a frame after the switch, once the new stage's first
+    /// frame is drawn, they go back to the system, so memory stays flat from picture to picture.
+    /// </summary>
+    private static async Task CollectAfterSwitch()
+    {
+        await Wait.NextFrame();
+        MemoryRelief.Collect();
+    }
+
+    private static void Discard(Task<bool> parse) => _ = parse.Exception;
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
-    private bool IsUnplayable(string path, [NotNullWhen(false)] Texture2D? texture, out string reason)
+    private bool IsUnplayable(string path, [NotNullWhen(false)] DecodedImage? texture, out string reason)
     {
         var size = _settings.GeneralSetting.ImageSize;
         reason = texture == null
@@ -175,9 +298,15 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _Failure.Value = new StageLoadFailure(stage, path, reason);
     }
 
+    /// <summary>
+    /// Publishes the stage on its textures; the shown stage's group texture, and any of its textures the new stage
+    /// does not reuse, go once the new stage is published, so nothing draws from a released texture.
+    /// </summary>
     private void Publish(StageList.Stage stage, StageObject next, Texture2D baseTexture, Texture2D lineTexture)
     {
         var (previous, previousBase, previousLine) = (_shown, BaseTexture, LineTexture);
+        next.BaseSprite = baseTexture.CreateSprite();
+        next.LineSprite = lineTexture.CreateSprite();
         _shown = next;
         ShownStage = stage;
         BaseTexture = baseTexture;
@@ -189,9 +318,26 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         finally
         {
             previous?.ReleaseTexture();
-            previousBase?.Destroy();
-            previousLine?.Destroy();
+            if (previousBase != baseTexture) previousBase?.Destroy();
+            if (previousLine != lineTexture) previousLine?.Destroy();
         }
+    }
+
+    /// <summary>The texture of a picture: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
+    private static Texture2D Fill(Texture2D? reuse, string path, DecodedImage picture, MipChain? levels, bool readable)
+    {
+        var name = Path.GetFileName(path);
+        if (reuse is { IsDestroyed: false, Format: TextureFormat.RGBA32, MipChain: true } && reuse.IsReadable == readable &&
+            reuse.Width == picture.Width && reuse.Height == picture.Height)
+        {
+            reuse.Replace(picture, levels);
+            reuse.Name = name;
+            return reuse;
+        }
+        // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
+        var texture = levels != null ? Texture2D.FromImage(picture, levels, readable) : Texture2D.FromImage(picture, readable, mipChain: true);
+        texture.Name = name;
+        return texture;
     }
 
     /// <summary>Destroys the two textures of the stage last published.</summary>
@@ -211,6 +357,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         _loading?.Abandon();
         _loading = null;
         ReleaseTexture();
+        // No stage is parsed outside a play scene; the labelling's work buffers need not wait for the next one.
+        LabelWorkspace.DropSpare();
     }
 
     /// <summary>One run of <see cref="LoadStage"/>: its stage, whether it was overtaken, and the count it raised.</summary>

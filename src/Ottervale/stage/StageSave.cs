@@ -24,6 +24,7 @@ public sealed partial class StageSave : IDisposable
     private bool _timerRunning;
     private double _savedTotal;
     private bool _disposed;
+    private bool _failureReported;
 
     /// <summary>The store of the running game: the file in the persistent data folder, the build's cipher.</summary>
     public StageSave(TimeProvider clock)
@@ -201,12 +202,15 @@ public sealed partial class StageSave : IDisposable
     }
 
     /// <summary>
-    /// Writes the whole progress when forced or when a record changed. The dirty flag is cleared
-    /// first, so a failed write throws to the caller and its changes wait for a later save.
+    /// Writes the whole progress when forced or when a record changed, and says whether the file now holds it. A write
+    /// that fails (a full disk, a folder gone read-only) keeps the changes marked unsaved, so the next save point
+    /// writes them, and leaves the file as it was; the failure is logged once, not at every save point that meets it,
+    /// and a later save that succeeds says so.
     /// </summary>
-    public void Save(bool force)
+    public bool Save(bool force)
     {
-        if (!force && !IsDirty) return;
+        if (!force && !IsDirty) return true;
+        var changed = IsDirty;
         IsDirty = false;
         var data = new SaveData
         {
@@ -216,21 +220,46 @@ public sealed partial class StageSave : IDisposable
         PauseTimer();
         data.TotalPlayDurationSec = TotalPlayDurationSec;
         data.Version = CurrentVersion;
-        if (_keptUnread)
-            throw new IOException($"The unreadable progress file {SavePath} could not be moved aside; it is left as it is rather than overwritten.");
-        if (_copyBeforeSave) KeepRepairedFile();
-        WriteFile(SavePath, StageSaveFile.Encode(data, _cipher));
+        try
+        {
+            if (_keptUnread)
+                throw new IOException($"the unreadable progress file {SavePath} could not be moved aside; it is left as it is rather than overwritten");
+            if (_copyBeforeSave) KeepRepairedFile();
+            WriteFile(SavePath, StageSaveFile.Encode(data, _cipher));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Changes made meanwhile are marked already; the ones this save carried are marked again.
+            IsDirty |= changed;
+            LastSaveFailure = $"{e.GetType().Name}: {e.Message}";
+            if (!_failureReported)
+            {
+                _failureReported = true;
+                Log.Error($"Progress could not be saved to {SavePath} ({LastSaveFailure}); play goes on and the next save tries again.");
+            }
+            return false;
+        }
         _savedTotal = data.TotalPlayDurationSec;
+        if (_failureReported)
+        {
+            _failureReported = false;
+            Log.Info($"Progress saved to {SavePath} again.");
+        }
+        LastSaveFailure = null;
+        return true;
     }
+
+    /// <summary>Why the last save could not write the file, or null when it did.</summary>
+    public string? LastSaveFailure { get; private set; }
 
     /// <summary>
     /// What closing the game owes the file: every unsaved change and every unsaved second of play, the
     /// running interval included. Writes nothing when all of it is in the file already.
     /// </summary>
-    public void SaveUnsaved()
+    public bool SaveUnsaved()
     {
         PauseTimer();
-        if (IsDirty || UnsavedPlayDurationSec > 0) Save(force: true);
+        return !(IsDirty || UnsavedPlayDurationSec > 0) || Save(force: true);
     }
 
     /// <summary>
@@ -293,7 +322,9 @@ public sealed partial class StageSave : IDisposable
         _disposed = true;
         try
         {
-            SaveUnsaved();
+            // What is lost is said at the end even when the failure was reported before: this is the last chance.
+            if (!SaveUnsaved())
+                Log.Error($"Progress could not be saved at the end of the run ({LastSaveFailure}); the changes of this run since the last save are lost.");
         }
         catch (Exception e)
         {

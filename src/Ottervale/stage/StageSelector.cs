@@ -19,7 +19,8 @@ public sealed class StageSelector : IStageSelector
     {
         Config = config;
         StageIndex = 0;
-        Stage = Config.StageList.StageDatas[0];
+        // An empty catalog selects nothing; the selection screen then says that there is nothing to colour.
+        Stage = Config.StageList.StageDatas.Count > 0 ? Config.StageList.StageDatas[0] : null;
     }
 
     public StageList.Stage? Stage
@@ -32,6 +33,7 @@ public sealed class StageSelector : IStageSelector
 
     public void NextStage()
     {
+        if (Config.StageList.StageDatas.Count == 0) return;
         StageIndex++;
         if (StageIndex >= Config.StageList.StageDatas.Count) StageIndex = 0;
         Stage = Config.StageList.StageDatas[StageIndex];

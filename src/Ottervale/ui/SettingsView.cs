@@ -7,5 +7,6 @@ public sealed class SettingsView : Component
     {
         foreach (var t in SceneObject.GetComponentsInChildren<VibrateSettingToggle>()) t.Initialize();
         foreach (var t in SceneObject.GetComponentsInChildren<CanvasScaleDumpingSettingToggle>()) t.Initialize();
+        foreach (var t in SceneObject.GetComponentsInChildren<KeepUnfinishedSettingToggle>()) t.Initialize();
     }
 }

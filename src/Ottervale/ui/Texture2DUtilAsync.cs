@@ -3,6 +3,9 @@ namespace Ottervale;
 /// <summary>Loads a texture from a file path or URL without blocking the frame loop; never throws to its caller.</summary>
 public static class Texture2DUtilAsync
 {
+    /// <summary>How long a picture file may take to read before the load fails (a stalled disk or share).</summary>
+    internal static TimeSpan ReadTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
 
     /// <summary>
@@ -16,8 +19,12 @@ public static class Texture2DUtilAsync
     /// as soon as they are there, so that a caller can start its own work on them, such as parsing, while the
     /// texture is still being made. It must only read them; it is not called when decoding fails.
     /// </param>
+    /// <param name="limit">
+    /// The largest picture taken (<see cref="ImageLimit.Default"/> when not given): a file whose header claims more is
+    /// refused before it is decoded.
+    /// </param>
     public static async Task<Texture2D?> WebRequest(string path, bool nonReadable, CancellationToken cancellationToken = default,
-        Action<DecodedImage>? decoded = null)
+        Action<DecodedImage>? decoded = null, ImageLimit? limit = null)
     {
         DecodedImage? image = null;
         MipChain? mips = null;
@@ -26,7 +33,7 @@ public static class Texture2DUtilAsync
         {
             (image, mips) = await Task.Run(async () =>
             {
-                var picture = ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false));
+                var picture = ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default);
                 decoded?.Invoke(picture);
                 return (picture, MipChain.Build(picture));
             }).ConfigureAwait(true);
@@ -59,58 +66,23 @@ public static class Texture2DUtilAsync
     }
 
     /// <summary>
-    /// Reads and decodes a picture off the main thread and makes a texture of its alpha channel alone
-    /// (<see cref="TextureFormat.Alpha8"/>), without mip levels and with its pixels only on the GPU; failures and
-    /// cancellation as <see cref="WebRequest"/>. <paramref name="decoded"/> is called as there.
+    /// Reads and decodes a PNG or JPEG on a worker thread, for callers that make or fill their textures themselves;
+    /// the task completes on that worker, so work on the pixels can follow at once. It fails with the reason, which
+    /// <see cref="LogLoadError"/> logs as <see cref="WebRequest"/> does. A file whose header claims a picture larger than
+    /// <paramref name="limit"/> (<see cref="ImageLimit.Default"/> when not given) is refused before it is decoded.
     /// </summary>
-    public static async Task<Texture2D?> AlphaRequest(string path, CancellationToken cancellationToken = default,
-        Action<DecodedImage>? decoded = null)
-    {
-        DecodedImage? image = null;
-        byte[]? alpha = null;
-        Exception? failure = null;
-        try
-        {
-            (image, alpha) = await Task.Run(async () =>
-            {
-                var picture = ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false));
-                decoded?.Invoke(picture);
-                var a = GC.AllocateUninitializedArray<byte>(picture.Pixels.Length);
-                var pixels = picture.Pixels;
-                for (var i = 0; i < a.Length; i++) a[i] = pixels[i].A;
-                return (picture, a);
-            }).ConfigureAwait(true);
-        }
-        catch (Exception e)
-        {
-            failure = e;
-        }
-        await Wait.ToMainThread();
-        if (cancellationToken.IsCancellationRequested) return null;
-        if (failure != null || image == null || alpha == null)
-        {
-            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, failure?.Message ?? "no image"));
-            return null;
-        }
-        try
-        {
-            var texture = Texture2D.FromPixelData(image.Width, image.Height, TextureFormat.Alpha8, alpha);
-            texture.Name = Path.GetFileName(path);
-            texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
-            return texture;
-        }
-        catch (Exception e)
-        {
-            Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, e.Message));
-            return null;
-        }
-    }
+    public static Task<DecodedImage> Decode(string path, ImageLimit? limit = null) =>
+        Task.Run(async () => ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
+
+    /// <summary>Logs a picture that could not be read or decoded, in the words <see cref="WebRequest"/> uses, with the error.</summary>
+    public static void LogLoadError(string path, Exception error) =>
+        Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, error.Message), error);
 
     private static async Task<byte[]> ReadAsync(string path)
     {
         if (Uri.TryCreate(path, UriKind.Absolute, out var uri) && !uri.IsFile && uri.Scheme is "http" or "https")
             return await Http.Value.GetByteArrayAsync(uri).ConfigureAwait(false);
         var file = Uri.TryCreate(path, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : path;
-        return await File.ReadAllBytesAsync(file).ConfigureAwait(false);
+        return await RegularFile.ReadAllBytesAsync(file, ImageCodec.MaxFileBytes, ReadTimeout).ConfigureAwait(false);
     }
 }

@@ -133,7 +133,7 @@ internal sealed class MaskRig : IDisposable
     public Color32[] Mask(AreaType type)
     {
         Color32 color = Settings.StageSetting.Get(type).DrawColor;
-        return Renders.Get(type).ReadCover().Select(c => color with { A = c }).ToArray();
+        return Renders.Get(type).ReadCover()!.Select(c => color with { A = c }).ToArray();
     }
 
     public void Dispose()

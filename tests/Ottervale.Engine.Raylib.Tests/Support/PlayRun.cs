@@ -12,18 +12,23 @@ namespace Ottervale.Engine.Raylib.Tests;
 internal sealed class PlayRun : IDisposable
 {
     private readonly IGraphicsDevice _device;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("ottervale-play-").FullName;
+    private readonly string _dataDir;
+    private bool _keepDataDir;
     private readonly string _assetsBefore = Application.AssetsPath;
     private readonly string _dataBefore = Application.PersistentDataPath;
     private readonly List<string> _shots = new();
 
-    public PlayRun(IGraphicsDevice device, string stageId)
+    public PlayRun(IGraphicsDevice device, string stageId, bool keepUnfinished = false, string? dataDir = null)
     {
+        _dataDir = dataDir ?? Directory.CreateTempSubdirectory("ottervale-play-").FullName;
         _device = device;
         Log.WriteToConsole = false;
         Loop = FrameLoop.Create();
         Application.Configure(dataDir: _dataDir, assetsDir: RepositoryAssets.Find());
         Preferences.SetDefault(new Preferences(_dataDir));
+        // The game as its description has it unless a test keeps unfinished pictures.
+        Preferences.Default.SetInt(KeepUnfinishedSetting.Key, keepUnfinished ? 1 : 0);
+        _keepDataDir = dataDir != null;
         Loop.Screen.SetSize(1280, 800);
         var renderer = new SceneRenderer(device);
         Loop.OnRender(renderer.RenderFrame);
@@ -33,6 +38,8 @@ internal sealed class PlayRun : IDisposable
     public FrameLoop Loop { get; }
 
     public string DumpDir => Path.Combine(_dataDir, "dump");
+
+    public string DataDir => _dataDir;
 
     public static DiContainer Container => (DiContainer)FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene)!.Context!;
 
@@ -87,6 +94,7 @@ internal sealed class PlayRun : IDisposable
         foreach (var root in Loop.Scenes.KeepAliveScene.RootObjects.ToArray()) SceneObject.Destroy(root);
         Loop.Dispose();
         Application.Configure(dataDir: _dataBefore, assetsDir: _assetsBefore);
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        if (!_keepDataDir)
+            try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 }

@@ -69,22 +69,29 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void A_flush_torn_mid_write_keeps_the_previous_file_and_the_changes_stay_pending()
+    public void A_flush_torn_mid_write_keeps_the_previous_file_the_changes_pending_and_is_reported_once()
     {
         using var dir = new TempFolder();
         var prefs = new Preferences(dir.Path);
+        var lines = new List<(LogLevel, string)>();
+        using var _ = Log.Listen((level, line) => { if (line.Contains(prefs.FilePath)) lock (lines) lines.Add((level, line)); });
         prefs.SetInt("a", 1);
         prefs.Save();
         prefs.SetInt("a", 2);
         prefs.WriteFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes, s => new TearingStream(s, 5));
 
-        Assert.Throws<IOException>(prefs.Save);
+        Assert.False(prefs.Save());
+        prefs.SetInt("b", 3);
+        Assert.False(prefs.Save());
         Assert.Equal(1, new Preferences(dir.Path).GetInt("a"));
         Assert.Equal([Preferences.FileName], dir.Names());
+        Assert.Equal(LogLevel.Error, Assert.Single(lines).Item1);
 
         prefs.WriteFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
-        prefs.Save();
-        Assert.Equal(2, new Preferences(dir.Path).GetInt("a"));
+        Assert.True(prefs.Save());
+        Assert.Equal((2, 3), (new Preferences(dir.Path).GetInt("a"), new Preferences(dir.Path).GetInt("b")));
+        Assert.Equal(LogLevel.Info, lines[^1].Item1);
+        Assert.Contains("again", lines[^1].Item2);
     }
 
     [Theory]

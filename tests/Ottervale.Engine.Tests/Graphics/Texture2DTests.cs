@@ -28,6 +28,26 @@ public sealed class Texture2DTests
         Assert.Equal(new Color32(5, 6, 7, 8), (Color32)texture.GetPixel(0, 1));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Replacing_the_picture_changes_the_pixels_in_place_and_keeps_the_texture_as_readable_as_it_was(bool readable)
+    {
+        using var device = new HeadlessGraphicsDevice();
+        var texture = Texture2D.FromImage(new DecodedImage(2, 1, [new Color32(1, 2, 3, 4), new Color32(5, 6, 7, 8)]), readable, device: device);
+        var handle = texture.DeviceHandle;
+        var next = new[] { new Color32(9, 9, 9, 9), new Color32(7, 7, 7, 7) };
+
+        texture.Replace(new DecodedImage(2, 1, next));
+
+        Assert.Same(handle, texture.DeviceHandle);
+        Assert.Equal(readable, texture.IsReadable);
+        Assert.Equal(next, device.ReadBack(texture).GetPixels32());
+        if (readable) Assert.Equal(next, texture.GetPixels32());
+        Assert.Throws<ArgumentException>(() => texture.Replace(new DecodedImage(1, 2, next)));
+        Assert.Equal(next, device.ReadBack(texture).GetPixels32()); // a picture that does not fit changes nothing
+    }
+
     [Fact]
     public void A_float_texture_stores_labels_exactly()
     {

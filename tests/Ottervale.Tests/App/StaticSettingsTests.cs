@@ -80,6 +80,76 @@ public class StaticSettingsTests : LoopTest
         Assert.True(_errors.Any(e => e.StartsWith(_folder.Path) && e.Contains(expected)), string.Join("\n", _errors));
     }
 
+    [Theory]
+    [InlineData("BrushSetting.json", "DrawInterval", "1e-6", "member \"DrawInterval\" is 1E-06; should be from 1 to 512; the built-in value 8 is kept")]
+    [InlineData("BrushSetting.json", "DrawInterval", "0.01", "member \"DrawInterval\" is 0.01; should be from 1 to 512")]
+    [InlineData("BrushSetting.json", "DrawInterval", "0", "member \"DrawInterval\" is 0;")]
+    [InlineData("BrushSetting.json", "DrawSize", "-5", "member \"DrawSize\" is -5; should be from 1 to 1024; the built-in value 64 is kept")]
+    [InlineData("BrushSetting.json", "BrushTexture", "\"../../etc/passwd\"", "member \"BrushTexture\" is not a plain relative path inside the assets folder")]
+    [InlineData("BrushSetting.json", "Sound", "\"/dev/zero\"", "member \"Sound\" is not a plain relative path")]
+    [InlineData("GeneralSetting.json", "ImageSize", "[0, 0]", "member \"ImageSize\" is 0x0; each side should be from 8 to 4096; the built-in value 2048x2048 is kept")]
+    [InlineData("GeneralSetting.json", "ImageSize", "[30000, 30000]", "member \"ImageSize\" is 30000x30000; each side should be from 8 to 4096")]
+    [InlineData("GeneralSetting.json", "ImageSize", "[2147483647, 2048]", "member \"ImageSize\" is 2147483647x2048;")]
+    [InlineData("StageSetting.json", "LineFinishRatio", "1.5", "member \"LineFinishRatio\" is 1.5; should be from 0 to 1; the built-in value 0.95 is kept")]
+    [InlineData("StageSetting.json", "ScaleMax", "0", "member \"ScaleMax\" is 0;")]
+    [InlineData("StageSetting.json", "ScaleMin", "5", "members \"ScaleMin\" 5, \"ScaleMinInclude\" 1.05 and \"ScaleMax\" 4 should rise in that order")]
+    [InlineData("StageSetting.json", "MoveMarginPix", "-1", "member \"MoveMarginPix\" is -1;")]
+    [InlineData("StageSetting.json", "ShareBarSprite", "\"../secret.png\"", "member \"ShareBarSprite\" is not a plain relative path")]
+    [InlineData("StageSetting.json", "Line.DrawColor", "[2, 0, 0, 1]", "Line: member \"DrawColor\" is the colour (2, 0, 0, 1); every channel should be from 0 to 1")]
+    [InlineData("AdvertiseSetting.json", "SkipCount", "-3", "member \"SkipCount\" is -3; should be from 0 to 1000; the built-in value 0 is kept")]
+    [InlineData("StageList.json", "CollectionDatas.0.NeedCount", "-1", "CollectionDatas[0] (ID \"farlands\"): member \"NeedCount\" is -1; should be from 0 to 1000; the built-in value 3 is kept")]
+    public void A_member_out_of_its_range_is_logged_with_its_file_and_member_and_keeps_its_built_in_value(string file, string member, string value, string expected)
+    {
+        var dir = EditedCopy(file, "", member, value);
+
+        var settings = StaticSettings.Load(dir);
+
+        Assert.True(_errors.Any(e => e.StartsWith(_folder.Path) && e.Contains(file) && e.Contains(expected)), string.Join("\n", _errors));
+        Assert.Equal(new BrushSetting().DrawInterval, member == "DrawInterval" ? settings.BrushSetting.DrawInterval : new BrushSetting().DrawInterval);
+        Assert.Equal(new Vector2Int(2048, 2048), settings.GeneralSetting.ImageSize);
+        Assert.True(settings.StageSetting.ScaleMin <= settings.StageSetting.ScaleMinInclude && settings.StageSetting.ScaleMinInclude <= settings.StageSetting.ScaleMax);
+        Assert.All(settings.StageList.CollectionDatas, c => Assert.InRange(c.NeedCount, 0, 1000));
+    }
+
+    [Fact]
+    public void Catalog_entries_naming_a_collection_or_stage_it_lacks_are_left_out_with_their_ids_and_the_rest_is_kept()
+    {
+        var dir = EditedCopy("StageList.json", "", "", "");
+        var path = Path.Combine(dir, "StageList.json");
+        var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        root["StageDatas"]![3]!["CollectionName"] = "nowhere";
+        var set = root["SetDatas"]!.AsArray().First(s => s!["HasCollection"]!.GetValue<bool>())!;
+        set["CollectionID"] = "gone";
+        root["SetDatas"]![0]!["Stages"]!.AsArray().Add("stage_999");
+        File.WriteAllText(path, root.ToJsonString());
+        var broken = root["StageDatas"]![3]!["_ID"]!.GetValue<string>();
+
+        var list = StaticSettings.Load(dir).StageList;
+
+        Assert.Equal(23, list.StageDatas.Count);
+        Assert.False(list.DictStage.ContainsKey(broken));
+        Assert.DoesNotContain(list.SetDatas, s => s.Stages.Contains(broken) || s.Stages.Contains("stage_999"));
+        Assert.False(list.DictSetData[set["_ID"]!.GetValue<int>()].HasCollection);
+        Assert.Equal(23, list.SetDatas.Sum(s => s.Stages.Count));
+        Assert.Contains(_errors, e => e.Contains($"stage \"{broken}\" is locked by collection \"nowhere\", which the catalog does not have; the stage is left out"));
+        Assert.Contains(_errors, e => e.Contains("is headed by collection \"gone\", which the catalog does not have; the set is shown without it"));
+        Assert.Contains(_errors, e => e.Contains("lists stage \"stage_999\", which the catalog does not have"));
+    }
+
+    [SkippableFact]
+    public void A_catalog_that_is_a_named_pipe_stops_start_up_with_its_name_instead_of_hanging()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes as made here are a Linux matter");
+        var dir = EditedCopy("StageList.json", "", "", "");
+        File.Delete(Path.Combine(dir, "StageList.json"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, "StageList.json")])) mkfifo.WaitForExit();
+
+        var loading = Task.Run(() => StaticSettings.Load(dir));
+        Assert.True(((IAsyncResult)loading).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "reading a named pipe as the catalog hangs");
+        var e = Assert.IsType<InvalidDataException>(loading.Exception!.InnerException);
+        Assert.Contains("StageList.json is a named pipe, not a regular file", e.Message);
+    }
+
     [Fact]
     public void A_catalog_naming_a_stage_twice_keeps_the_first_entry_and_says_so()
     {

@@ -218,6 +218,21 @@ public class StageListTests
         Assert.Equal(Path.Combine(linkedRoot, "stages/a/base.png"), StageList.ResolvePath(linkedRoot, "stages/a/base.png"));
     }
 
+    [SkippableFact]
+    public void A_path_naming_a_named_pipe_or_a_folder_is_refused_before_anything_opens_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes as made here are a Linux matter");
+        using var folders = new LinkedFolders();
+        var dir = Path.Combine(folders.Root, "stages", "a");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, "pipe.png")])) mkfifo.WaitForExit();
+        Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+
+        Assert.Null(StageList.ResolvePath(folders.Root, "stages/a/pipe.png"));
+        Assert.Null(StageList.ResolvePath(folders.Root, "stages/a/folder.png"));
+        Assert.NotNull(StageList.ResolvePath(folders.Root, "stages/a/base.png"));
+        Assert.NotNull(StageList.ResolvePath(folders.Root, "stages/a/not-there.png"));
+    }
+
     [Theory]
     [InlineData(8, true)]
     [InlineData(40, false)]

@@ -147,6 +147,46 @@ public sealed class ShareTests : LoopTest
         Assert.Equal(second, sheet.SavedPath);
     }
 
+    [Fact]
+    public void A_picture_that_cannot_be_written_shares_nothing_and_says_so_without_throwing()
+    {
+        // A folder in the file's place fails the write, as a full disk does.
+        Directory.CreateDirectory(SharePath);
+
+        _button.Press();
+        Step();
+
+        Assert.Empty(Sheets);
+        Assert.Empty(Watchers);
+        Assert.Contains(_log, l => l.StartsWith("Share: the picture could not be written to "));
+        Assert.DoesNotContain(_log, l => l.Contains("   at "));
+    }
+
+    [Fact]
+    public void Open_folder_without_a_file_manager_says_so_in_words_and_shows_the_folder()
+    {
+        _button.Press();
+        Step();
+        var sheet = Assert.Single(Sheets);
+        using var pictures = new TempFolder();
+        sheet.Folder = Path.Combine(pictures.Path, "Pictures");
+        var manager = PicturesFolder.FileManager;
+        PicturesFolder.FileManager = "ottervale-no-such-file-manager";
+        try
+        {
+            sheet.OpenFolder();
+        }
+        finally
+        {
+            PicturesFolder.FileManager = manager;
+        }
+
+        Assert.StartsWith("No file manager could be started", sheet.Status.Content);
+        Assert.EndsWith("\n" + sheet.Folder, sheet.Status.Content);
+        Assert.DoesNotContain("Exception", sheet.Status.Content);
+        Assert.DoesNotContain("working directory", sheet.Status.Content);
+    }
+
     public override void Dispose()
     {
         _listening.Dispose();

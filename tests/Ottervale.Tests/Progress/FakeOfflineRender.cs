@@ -65,9 +65,6 @@ public sealed class FakeOfflineRender : IOfflineRender
 
     public bool CanUndo => Depth > 0;
 
-    public byte[] ReadCover() => [];
-
-    public void WriteCover(ReadOnlySpan<byte> cover) { }
 
     public Observable<bool> OnChangeCanUndoAsObservable() => _canUndo;
 

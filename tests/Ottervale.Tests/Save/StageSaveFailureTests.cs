@@ -4,21 +4,28 @@ namespace Ottervale.Tests.Save;
 public class StageSaveFailureTests
 {
     [Fact]
-    public void A_failed_write_throws_with_the_dirty_flag_already_cleared()
+    public void A_failed_write_keeps_its_changes_unsaved_for_the_next_save_point_and_is_reported_once()
     {
         using var f = new SaveFixture();
         var save = f.Create();
-        save.WriteFile = (_, _) => throw new IOException("disk full");
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, line) => { if (level == LogLevel.Error && line.Contains(f.SavePath)) lock (errors) errors.Add(line); });
+        save.WriteFile = (_, _) => throw new IOException("No space left on device");
         save.SetStagePlayCountIncrement("a");
 
-        Assert.Throws<IOException>(() => save.Save(force: false));
-        Assert.False(save.IsDirty);
+        Assert.False(save.Save(force: true));
+        Assert.True(save.IsDirty);
+        save.SetCollectionCount("sea", 2);
+        f.Clock.Advance(TimeSpan.FromSeconds(5));
+        StageSavePause.Pause(save, pause: true); // a save point that meets the same full disk
+        Assert.Contains("No space left on device", Assert.Single(errors));
 
         save.WriteFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
-        save.Save(force: false);
-        Assert.False(File.Exists(f.SavePath));
-        save.Save(force: true);
-        Assert.Equal(1, f.Create().GetStagePlayCount("a"));
+        StageSavePause.Pause(save, pause: false);
+        StageSavePause.Pause(save, pause: true); // the next save point after a few seconds, not forced
+        var reread = f.Create();
+        Assert.Equal((1, 2), (reread.GetStagePlayCount("a"), reread.GetCollection("sea").Count));
+        Assert.False(save.IsDirty);
     }
 
     [Fact]
@@ -31,7 +38,7 @@ public class StageSaveFailureTests
         save.SetStagePlayCountIncrement("a");
         save.WriteFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes, s => new TearingStream(s, 16));
 
-        Assert.Throws<IOException>(() => save.Save(force: false));
+        Assert.False(save.Save(force: false));
 
         Assert.Equal(1, f.Create().GetStagePlayCount("a"));
         Assert.Equal([StageSave.FileName], f.Dir.Names());
@@ -94,8 +101,8 @@ public class StageSaveFailureTests
         f.Clock.Advance(TimeSpan.FromSeconds(40));
 
         Assert.Contains(errors, e => e.Contains("nor moved aside (read-only folder)"));
-        Assert.Throws<IOException>(() => StageSavePause.Pause(save, pause: true));
-        Assert.Throws<IOException>(() => save.Save(force: true));
+        StageSavePause.Pause(save, pause: true);
+        Assert.False(save.Save(force: true));
         save.Dispose();
         Assert.Contains(errors, e => e.Contains("could not be saved at the end of the run"));
         Assert.Equal(unreadable, File.ReadAllBytes(f.SavePath));

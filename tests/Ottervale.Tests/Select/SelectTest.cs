@@ -45,6 +45,11 @@ public abstract class SelectTest : LoopTest
 
     protected StageScroll Scroll { get; private set; } = null!;
 
+    /// <summary>The kept unfinished pictures the cells read, in the test's data folder.</summary>
+    protected KeptPictureStore KeptPictures => _kept ??= new KeptPictureStore(Path.Combine(DataDir, KeptPictureStore.FolderName));
+
+    private KeptPictureStore? _kept;
+
     /// <summary>Loads wait for the test when set; otherwise each ends at once with a small texture.</summary>
     protected bool HoldLoads { get; set; }
 
@@ -172,6 +177,8 @@ public abstract class SelectTest : LoopTest
             Container.BindInstance<IAdvertiseModel>(test.Ads).As<IAdvertiseModel>();
             Container.BindInstance<ITransition>(test.Curtain).As<ITransition>();
             Container.BindInstance<IScrollKeyInput>(test.Keys).As<IScrollKeyInput>();
+            Container.BindInstance(test.KeptPictures).AsSelf();
+            Container.Bind<KeepUnfinishedSetting>().As<IKeepUnfinishedSetting>().AsSelf().InitializeOnStart();
         }
     }
 

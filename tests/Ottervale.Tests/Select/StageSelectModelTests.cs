@@ -49,6 +49,17 @@ public class StageSelectModelTests : LoopTest
         }
     }
 
+    [Fact]
+    public void A_collection_the_catalog_lacks_locks_nothing_instead_of_failing_the_list()
+    {
+        _catalog.StageDatas.Add(new StageList.Stage { _ID = "orphan", CollectionName = "missing" });
+        var model = Model();
+        Assert.False(model.IsLockStage("orphan"));
+        Assert.False(model.IsLockCollection("missing"));
+        Assert.Equal((0, 0), model.GetCollectionAdCount("missing"));
+        Assert.False(model.IsLockStage("no such stage"));
+    }
+
     [Theory]
     [InlineData(-1, false)]
     [InlineData(0, false)]

@@ -39,4 +39,16 @@ public class StageSelectSceneTests : SelectTest
         Assert.False(Scroll.Cover!.ActiveSelf);
         Assert.Empty(Errors);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_screen_says_that_there_is_nothing_to_colour_exactly_when_no_set_lists_a_stage(bool empty)
+    {
+        if (!empty) AddSet(1, 3);
+        Open(StageSelectScene.Definition());
+        var notice = ObjectQueries.FindFirstComponent<EmptyCatalogNotice>(includeInactive: true)!;
+        Assert.Equal(empty, notice.SceneObject.ActiveInHierarchy);
+        Assert.Equal(empty ? 0 : 3, Scroll.Cells.Count);
+    }
 }

@@ -133,10 +133,7 @@ public class StageObjectLoaderTests : LoopTest
         Assert.Equal(0, stage.GroupArea[Size / 2 * Size]);
         Assert.NotEqual(stage.GroupArea[0], stage.GroupArea[(Size - 1) * Size]);
         Assert.False(Loader.BaseTexture!.IsReadable); // the base picture lives on the GPU only
-        // The line art too, as its alpha alone and without mip levels: the shaders read nothing else of it.
-        Assert.False(Loader.LineTexture!.IsReadable);
-        Assert.Equal(TextureFormat.Alpha8, Loader.LineTexture.Format);
-        Assert.Equal(1, Loader.LineTexture.MipmapCount);
+        Assert.True(Loader.LineTexture!.IsReadable);
         Assert.NotNull(Loader.LastOpenDuration);
         Assert.Null(Loader.Failure);
         Settle();
@@ -151,20 +148,26 @@ public class StageObjectLoaderTests : LoopTest
     }
 
     [Fact]
-    public void The_shown_stage_textures_are_released_only_after_its_successor_is_published()
+    public void The_next_pictures_go_into_the_shown_stage_textures_in_place_and_its_group_texture_goes_only_after_the_publish()
     {
         AddStage("a");
         var b = AddStage("b");
+        WritePicture(b.BasePath, Size, Size, (_, _) => new Color32(7, 77, 177, 255));
         var first = ShowFirst();
-        var firstTextures = _device.Alive.ToArray();
+        var (firstBase, firstLine, firstGroup) = (Loader.BaseTexture!, Loader.LineTexture!, first.GroupTexture!);
         var aliveAtPublish = new List<bool>();
-        _manager.OnStartStageObjectAsObservable().Skip(1).Subscribe(_ => aliveAtPublish.Add(firstTextures.All(t => !t.IsDestroyed)));
+        _manager.OnStartStageObjectAsObservable().Skip(1).Subscribe(_ => aliveAtPublish.Add(!firstGroup.IsDestroyed));
 
         _selector.Stage = b;
         RunUntil(() => _manager.Stage != first);
 
         Assert.Equal(new[] { true }, aliveAtPublish);
-        Assert.All(firstTextures, t => Assert.True(t.IsDestroyed));
+        Assert.True(firstGroup.IsDestroyed);
+        Assert.Same(firstBase, Loader.BaseTexture); // same size: filled, not made again
+        Assert.Same(firstLine, Loader.LineTexture);
+        Assert.Equal(4, _device.Textures.Count); // the first stage's three and one new group texture
+        Assert.False(firstBase.IsReadable);
+        Assert.Equal(new Color32(7, 77, 177, 255), _device.ReadBack(firstBase).GetPixels32()[5]);
         Assert.Same(b, Loader.ShownStage);
         AssertOnlyTheShownStageTexturesAreAlive();
     }
@@ -178,6 +181,8 @@ public class StageObjectLoaderTests : LoopTest
         { "base of the wrong size", "b/base.png", "the picture is 16x8, not the image size 16x16", Size },
         { "line of the wrong size", "b/line.png", "the picture is 8x16, not the image size 16x16", Size },
         { "path leaving the folder", "stages/../b/base.png", "the path is not a file inside the streaming-assets folder", Size },
+        { "base whose header claims 40000 x 40000", "b/base.png", "the file is not a readable picture", Size },
+        { "line art that is a named pipe", "b/line.png", "the path names a named pipe, not a regular file", Size },
         // Isolated region pixels on every other row and column: more region starts than 16-bit labels allow.
         { "line art that cannot be parsed", "b/line.png", "the line art cannot be parsed", 512 },
     };
@@ -197,6 +202,11 @@ public class StageObjectLoaderTests : LoopTest
             case "base of the wrong size": WritePicture(b.BasePath, 16, 8, (_, _) => new Color32(1, 2, 3, 255)); break;
             case "line of the wrong size": WritePicture(b.LinePath, 8, 16, (_, _) => new Color32(0, 0, 0, 0)); break;
             case "path leaving the folder": b.DirName = "../b"; break;
+            case "base whose header claims 40000 x 40000": File.WriteAllBytes(FileOf(b.BasePath), ClaimingPng.Of(40000, 40000)); break;
+            case "line art that is a named pipe":
+                File.Delete(FileOf(b.LinePath));
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FileOf(b.LinePath)])) mkfifo.WaitForExit();
+                break;
             case "line art that cannot be parsed":
                 WritePicture(b.LinePath, imageSize, imageSize, (x, y) => new Color32(0, 0, 0, x % 2 == 0 && y % 2 == 0 ? (byte)0 : (byte)255));
                 break;

@@ -42,8 +42,11 @@ public class StageSelectorTests : LoopTest
     }
 
     [Fact]
-    public void A_catalog_without_stages_cannot_make_a_selector()
+    public void A_catalog_without_stages_makes_a_selector_with_nothing_selected_and_next_does_nothing()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Selector(0));
+        var selector = Selector(0);
+        Assert.Null(selector.Stage);
+        selector.NextStage();
+        Assert.Null(selector.Stage);
     }
 }

@@ -84,4 +84,23 @@ public class TextureLoadTests : LoopTest
         Assert.Null(Run(Texture2DUtilAsync.WebRequest(path, nonReadable: false)));
         Assert.Single(_errors);
     }
+
+    [SkippableFact]
+    public void A_named_pipe_as_a_picture_fails_at_once_with_a_log_instead_of_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes as made here are a Linux matter");
+        var fifo = Path.Combine(DataDir, "pipe.png");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
+        Assert.Null(Run(Texture2DUtilAsync.WebRequest(fifo, nonReadable: true)));
+        Assert.Contains("a named pipe, not a regular file", Assert.Single(_errors));
+    }
+
+    [Fact]
+    public void A_picture_whose_header_claims_more_than_the_limit_fails_with_a_log_naming_the_size()
+    {
+        var path = Path.Combine(DataDir, "huge.png");
+        File.WriteAllBytes(path, ClaimingPng.Of(40000, 40000));
+        Assert.Null(Run(Texture2DUtilAsync.WebRequest(path, nonReadable: true, limit: new ImageLimit(2048, 2048))));
+        Assert.Contains("40000x40000, larger than the 2048x2048 allowed", Assert.Single(_errors));
+    }
 }

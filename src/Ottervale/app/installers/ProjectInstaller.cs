@@ -11,6 +11,7 @@ public sealed class ProjectInstaller : Installer
         Container.Bind<StageSelector>().As<IStageSelector>().AsSelf();
         Container.Bind<AdvertiseModel>().As<IAdvertiseModel>().AsSelf().InitializeOnStart();
         Container.Bind<StageSave>().AsSelf();
+        Container.Bind<KeptPictureStore>().AsSelf();
         Container.Bind<Transition>().As<ITransition>().AsSelf();
         CreatePersistentObjects().Forget();
     }

@@ -13,6 +13,7 @@ public sealed class ProjectSettingsInstaller : Installer
         Container.BindInstance(StaticSettings).As<IStaticSettings>();
         Container.BindInterfacesAndSelfTo<SceneNameManager>().InitializeOnStart();
         Container.Bind<DynamicSettings>().As<IDynamicSettings>().AsSelf().InitializeOnStart();
+        Container.Bind<KeepUnfinishedSetting>().As<IKeepUnfinishedSetting>().AsSelf().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<VibrateSetter>().InitializeOnStart();
     }
 }

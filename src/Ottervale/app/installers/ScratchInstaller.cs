@@ -15,6 +15,8 @@ public sealed class ScratchInstaller : Installer
         Container.BindInterfacesAndSelfTo<CheckPoints>();
         Container.BindInterfacesAndSelfTo<MainScene>();
         Container.BindInterfacesAndSelfTo<UndoModel>();
+        Container.BindInterfacesAndSelfTo<FreshPage>();
+        Container.BindInterfacesAndSelfTo<KeptPictureKeeper>().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<StageIniter>().InitializeOnStart();
         Container.BindInterfacesAndSelfTo<StageObjectLoader>().InitializeOnStart();
         // Ahead of the two check-point services: stroke-start subscribers run in subscription order, and the undo

@@ -123,7 +123,7 @@ public sealed class HouseAdNetwork
             {
                 try
                 {
-                    picture = await Task.Run(() => ImageCodec.DecodeFile(creative.PicturePath));
+                    picture = await Task.Run(() => ImageCodec.DecodeFile(creative.PicturePath, ImageLimit.Thumbnail));
                 }
                 catch (Exception e)
                 {

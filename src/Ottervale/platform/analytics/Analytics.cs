@@ -19,21 +19,35 @@ public static class Analytics
     public static void CustomEvent(string name, IEnumerable<KeyValuePair<string, object>> parameters)
     {
         var line = Format(FrameLoop.Current.WallClock.GetUtcNow(), name, parameters);
-        try
+        string? report;
+        var written = false;
+        lock (Gate)
         {
-            lock (Gate)
+            try
             {
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                stream.Write(line);
-                stream.Flush(flushToDisk: true);
+                using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    stream.Write(line);
+                    stream.Flush(flushToDisk: true);
+                }
+                written = true;
+                report = _lost > 0 ? $"Analytics: events are written to {FilePath} again; {_lost} were lost meanwhile." : null;
+                _lost = 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A lost event must not end the operation that sent it, and a full disk must not fill the console either.
+                report = _lost == 0 ? $"Analytics: {name} not written to {FilePath}: {e.Message}; later events are dropped until it can be written again." : null;
+                _lost++;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A lost event must not end the operation that sent it.
-            Log.Error($"Analytics: {name} not written to {FilePath}: {e.Message}", e);
-        }
+        if (report == null) return;
+        if (written) Log.Info(report);
+        else Log.Error(report);
     }
+
+    // Events dropped since the file last took one.
+    private static int _lost;
 
     public static byte[] Format(DateTimeOffset time, string name, IEnumerable<KeyValuePair<string, object>> parameters)
     {

@@ -145,6 +145,12 @@ public sealed class DesktopShareSheet : Component
             PicturesFolder.Open(Folder);
             Log.Info($"Share sheet: opened {Folder}");
         }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            // The runtime's own text names a working folder and an errno; the player needs the folder itself.
+            Status.Content = $"No file manager could be started ({PicturesFolder.FileManager} could not be run). The pictures folder is:\n{Folder}";
+            Log.Error($"Share sheet: no file manager could be started to open {Folder} ({PicturesFolder.FileManager}: {e.Message})");
+        }
         catch (Exception e)
         {
             Status.Content = $"Could not open {Folder}: {e.Message}";

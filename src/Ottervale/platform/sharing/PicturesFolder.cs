@@ -15,7 +15,10 @@ public static class PicturesFolder
     /// <summary>The folder for this user now.</summary>
     public static string Find()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string home;
+        try { home = Application.HomeFolder; }
+        // A run with --data-dir needs no home folder; its pictures then go beside its data rather than under the start folder.
+        catch (NoHomeFolderException) { home = Application.PersistentDataPath; }
         var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         var configHome = !string.IsNullOrEmpty(config) && Path.IsPathRooted(config) ? config : Path.Combine(home, ".config");
         string? userDirs = null;
@@ -77,11 +80,17 @@ public static class PicturesFolder
         }
     }
 
-    /// <summary>Opens the folder in the desktop's file manager; the path is passed as one argument, never through a shell.</summary>
+    /// <summary>The program that opens a folder in the desktop's file manager (tests name one that is not there).</summary>
+    public static string FileManager { get; set; } = "xdg-open";
+
+    /// <summary>
+    /// Opens the folder in the desktop's file manager; the path is passed as one argument, never through a shell.
+    /// Throws <see cref="System.ComponentModel.Win32Exception"/> when the program cannot be started (not installed).
+    /// </summary>
     public static void Open(string folder)
     {
         Directory.CreateDirectory(folder);
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        var start = new ProcessStartInfo(FileManager) { UseShellExecute = false };
         start.ArgumentList.Add(folder);
         using var _ = Process.Start(start);
     }

@@ -18,7 +18,7 @@ public static class DesktopVibrator
         Interlocked.Increment(ref _pulses);
         LastMilliseconds = milliseconds;
         LastAmplitude = amplitude;
-        Log.Info(Line(milliseconds, amplitude));
+        Log.Verbose(Line(milliseconds, amplitude));
     }
 
     private static (long, int) _lineFor = (-1, 0);

@@ -6,8 +6,10 @@ namespace Ottervale;
 /// </summary>
 internal sealed class LabelWorkspace
 {
-    // Weak, so a game that parses once does not keep the buffers for good.
-    private static readonly WeakReference<LabelWorkspace?> Spare = new(null);
+    // Held while stages are being played (the collection after each picture switch would empty a weak cache);
+    // the play scene lets go of it when it ends, see DropSpare.
+    private static readonly object Gate = new();
+    private static LabelWorkspace? _spare;
 
     private LabelStrip[] _strips = [];
 
@@ -16,20 +18,23 @@ internal sealed class LabelWorkspace
     /// <summary>The kept workspace if no other parse holds it, else a new one.</summary>
     public static LabelWorkspace Rent()
     {
-        lock (Spare)
+        lock (Gate)
         {
-            if (Spare.TryGetTarget(out var spare) && spare is not null)
-            {
-                Spare.SetTarget(null);
-                return spare;
-            }
+            var spare = _spare;
+            _spare = null;
+            return spare ?? new LabelWorkspace();
         }
-        return new LabelWorkspace();
     }
 
     public void Return()
     {
-        lock (Spare) Spare.SetTarget(this);
+        lock (Gate) _spare = this;
+    }
+
+    /// <summary>Lets the kept workspace go, for when no more parses are expected soon.</summary>
+    public static void DropSpare()
+    {
+        lock (Gate) _spare = null;
     }
 
     /// <summary>Bands of <paramref name="rowsPerStrip"/> rows over the picture, reusing earlier bands' buffers.</summary>

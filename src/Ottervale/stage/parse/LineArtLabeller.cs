@@ -83,6 +83,25 @@ internal static class LineArtLabeller
         }
     }
 
+    private static Task? _warmUp;
+
+    /// <summary>
+    /// Labels a small made-up picture once per process, on a worker, so that the first stage's parse finds the code
+    /// compiled and the band workers running; started when a load begins, it is done while the pictures decode. A
+    /// parse must wait for it, since the band workers serve one parse at a time. Main thread only.
+    /// </summary>
+    public static Task WarmUp() => _warmUp ??= Task.Run(() =>
+    {
+        const int side = 64;
+        var pixels = new Color32[side * side];
+        for (var y = 0; y < side; y++)
+            for (var x = 0; x < side; x++)
+                pixels[x + y * side] = new Color32(0, 0, 0, x % 16 == 0 || y % 16 == 0 ? (byte)255 : (x + y) % 7 == 0 ? (byte)128 : (byte)0);
+        var cells = side / StageObject.CellSize;
+        Label(pixels, side, side, new bool[cells * cells], new Vector2Int(cells, cells), new ushort[pixels.Length], new float[pixels.Length],
+            rowsPerStrip: StageObject.CellSize * 2);
+    });
+
     /// <summary>A few bands per core keeps the cores busy while the joins stay small.</summary>
     private static int PickRowsPerStrip(int height)
     {
