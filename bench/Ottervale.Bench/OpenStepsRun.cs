@@ -29,11 +29,10 @@ public static class OpenStepsRun
             warming.GetAwaiter().GetResult();
             var decoded = clock.Elapsed.TotalMilliseconds;
             var lineArt = new StageObject();
-            var colors = lineArt.ParseDecoded(pictures[1]);
+            lineArt.ParseDecoded(pictures[1]);
             var parsed = clock.Elapsed.TotalMilliseconds;
             Task.WaitAll(Task.Run(() => MipChain.Build(pictures[0])), Task.Run(() => MipChain.Build(pictures[1])));
             var levels = clock.Elapsed.TotalMilliseconds;
-            StageObject.ReturnGroupColors(colors);
             string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
             lines.Add($"{{\"round\":{round + 1},\"stage\":\"{stage.ID}\",\"decodeBothMs\":{F(decoded)},\"labelMs\":{F(parsed - decoded)},\"mipChainsMs\":{F(levels - parsed)},\"totalMs\":{F(levels)}}}");
         }

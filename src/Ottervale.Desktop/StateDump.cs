@@ -107,21 +107,27 @@ public static class StateDump
         File.Delete(line);
         File.Delete(plane);
         if (state == null || PlayRenders() is not { } renders) return;
-        WriteMask(renders.Line, line);
-        WriteMask(renders.Plane, plane);
+        var stageSetting = PlayContainer()?.TryResolve<IStaticSettings>()?.StageSetting;
+        WriteMask(renders.Line, stageSetting?.Get(AreaType.Line).DrawColor ?? default, line);
+        WriteMask(renders.Plane, stageSetting?.Get(AreaType.Plane).DrawColor ?? default, plane);
     }
 
     /// <summary>The open play scene's masks, or null.</summary>
-    private static IOfflineRenders? PlayRenders() =>
-        FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene)?.Context is DiContainer { IsDisposed: false } play
-            ? play.TryResolve<IOfflineRenders>()
-            : null;
+    private static IOfflineRenders? PlayRenders() => PlayContainer()?.TryResolve<IOfflineRenders>();
 
-    // The mask's own pixels: its alpha is the cover left (1 covered, 0 revealed), and the encoder writes the top row
-    // first, as the stage picture lies in its file.
-    private static void WriteMask(IOfflineRender render, string path)
+    private static DiContainer? PlayContainer() =>
+        FrameLoop.Current.Scenes.GetSceneByName(GameScenes.MainScene)?.Context is DiContainer { IsDisposed: false } play ? play : null;
+
+    // The mask as a picture: the layer's colour with the cover left as alpha (255 covered, 0 revealed); the encoder
+    // writes the top row first, as the stage picture lies in its file.
+    private static void WriteMask(IOfflineRender render, Color32 color, string path)
     {
         if (render.RenderTexture is not { IsDestroyed: false } texture || !GraphicsDevice.HasCurrent) return;
-        File.WriteAllBytes(path, GraphicsDevice.Current.EncodeToPng(texture));
+        if (render.ReadCover() is not { } cover) return;
+        var picture = new Texture2D(texture.Width, texture.Height) { Name = texture.Name + " (dump)" };
+        var pixels = picture.GetPixelData<Color32>();
+        for (var i = 0; i < cover.Length; i++) pixels[i] = color with { A = cover[i] };
+        File.WriteAllBytes(path, picture.EncodeToPNG());
+        picture.Destroy();
     }
 }

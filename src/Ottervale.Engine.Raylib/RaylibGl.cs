@@ -13,6 +13,11 @@ internal static class RaylibGl
         TextureFormat.RGBA32 => Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
         TextureFormat.RGB24 => Raylib_cs.PixelFormat.UncompressedR8G8B8,
         TextureFormat.RFloat => Raylib_cs.PixelFormat.UncompressedR32,
+        // rlgl gives a grey texture a swizzle of (r, r, r, 1), as the engine reads it.
+        TextureFormat.R8 => Raylib_cs.PixelFormat.UncompressedGrayscale,
+        // These two take their own swizzle (GlSwizzle) over rlgl's grey one.
+        TextureFormat.Alpha8 => Raylib_cs.PixelFormat.UncompressedGrayscale,
+        TextureFormat.RG16 => Raylib_cs.PixelFormat.UncompressedGrayAlpha,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, null),
     };
 

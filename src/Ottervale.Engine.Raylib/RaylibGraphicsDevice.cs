@@ -87,6 +87,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         ReleasePendingResources();
     }
 
+    public void Finish()
+    {
+        Enter();
+        GlFinish.Run();
+    }
+
     public void UploadTexture(Texture2D texture, bool updateMipmaps = true)
     {
         Enter();
@@ -110,6 +116,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 fixed (byte* p = data) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, format, 1);
             }
             if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
+            GlSwizzle.Apply(id, texture.Format);
             handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, texture.MipmapCount);
             texture.AttachDevice(this, handle);
             _live.Add(handle);
@@ -356,6 +363,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         texture.LeaveOtherDevice(this);
         uint id = Rlgl.LoadTexture(null, texture.Width, texture.Height, RaylibGl.PixelFormat(texture.Format), 1);
         if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
+        GlSwizzle.Apply(id, texture.Format);
         var handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, 1);
         try
         {

@@ -86,6 +86,34 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
     }
 
     [SkippableFact]
+    public void Drawing_back_over_the_same_path_leaves_no_pixel_more_than_half_revealed_on_either_layer()
+    {
+        gpu.Run((_, device) =>
+        {
+            // A soft brush, so the stroke's edges are only partly scratched: those are what drawing back must mirror.
+            using var rig = new MaskRig(device, drawSize: 16f, drawInterval: 1f);
+            rig.LoadStage();
+            var fresh = (Line: rig.Mask(AreaType.Line), Plane: rig.Mask(AreaType.Plane));
+            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            {
+                // 42 whole intervals: drawn back from the far end, the stamps fall where the scratch's did.
+                var (from, to) = area == AreaType.Line ? (new Vector2(2.5f, 24.5f), new Vector2(44.5f, 24.5f)) : (new Vector2(2.5f, 12.5f), new Vector2(20.5f, 12.5f));
+                rig.Stroke(from, to, area);
+                var before = area == AreaType.Line ? fresh.Line : fresh.Plane;
+                var scratched = rig.Mask(area);
+                Assert.Contains(Pixels(), p => At(scratched, p.X, p.Y).A is > 40 and < 200 && At(before, p.X, p.Y).A == 255);
+                rig.Stroke(to, from, area, BrushType.Draw);
+                var mask = rig.Mask(area);
+                Assert.All(Pixels(), p =>
+                {
+                    int full = At(before, p.X, p.Y).A, left = At(mask, p.X, p.Y).A;
+                    Assert.True(full - left <= full / 2 + 1, $"{area} ({p.X}, {p.Y}): {left} of {full} covered after drawing back");
+                });
+            }
+        });
+    }
+
+    [SkippableFact]
     public void Drawing_back_restores_the_cover_on_the_stroke_and_never_covers_more_than_a_fresh_page()
     {
         gpu.Run((_, device) =>
@@ -116,7 +144,8 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
             using var rig = new MaskRig(device, drawSize: 4f, drawInterval: 3f);
             rig.LoadStage();
             var draws = new List<int>();
-            void Frames(int n) { for (var i = 0; i < n; i++) { rig.Step(); draws.Add(rig.Renderer.LastFrameDraws); } }
+            // Stamps placed in each frame (a frame's stamps go to the device as one draw, so draws do not count them).
+            void Frames(int n) { for (var i = 0; i < n; i++) { rig.Step(); draws.Add(rig.LineBrush.LiveStampCount); } }
 
             var before = rig.Mask(AreaType.Line);
             rig.BrushModel.StartDraw(new Vector2(23.5f, 10.5f));
@@ -174,6 +203,62 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
         });
     }
 
+    [SkippableTheory]
+    [InlineData("LLLLL")]
+    [InlineData("LPLPL")]
+    [InlineData("PPLLP")]
+    public void Only_the_stroked_mask_is_copied_and_undo_and_redo_restore_both_masks_exactly(string layers)
+    {
+        gpu.Run((_, device) =>
+        {
+            using var rig = new MaskRig(device);
+            rig.LoadStage();
+            var states = new List<(Color32[] Line, Color32[] Plane)> { (rig.Mask(AreaType.Line), rig.Mask(AreaType.Plane)) };
+            for (var i = 0; i < layers.Length; i++)
+            {
+                var area = layers[i] == 'P' ? AreaType.Plane : AreaType.Line;
+                rig.Renders.StockUndo(area); // as the undo manager does at a stroke start on that layer
+                var y = area == AreaType.Line ? 24.5f : 12.5f;
+                rig.Stroke(new Vector2(2.5f + i * 4, y), new Vector2(10.5f + i * 4, y), area);
+                states.Add((rig.Mask(AreaType.Line), rig.Mask(AreaType.Plane)));
+            }
+            foreach (var area in new[] { AreaType.Line, AreaType.Plane })
+            {
+                // A layer is copied at its first snapshot, before a stroke on it and after one; otherwise the stroke
+                // leaves it as its last snapshot holds it, and that snapshot is shared.
+                var mine = area == AreaType.Plane ? 'P' : 'L';
+                var copies = Enumerable.Range(0, layers.Length).Count(i => i == 0 || layers[i] == mine || layers[i - 1] == mine);
+                Assert.Equal(copies, ((OfflineRender)rig.Renders.Get(area)).UndoTextures.Distinct().Count());
+            }
+            for (var i = layers.Length - 1; i >= 0; i--)
+            {
+                rig.Renders.Undo();
+                Assert.Equal(states[i].Line, rig.Mask(AreaType.Line));
+                Assert.Equal(states[i].Plane, rig.Mask(AreaType.Plane));
+            }
+            for (var i = 1; i <= layers.Length; i++)
+            {
+                rig.Renders.Redo();
+                Assert.Equal(states[i].Line, rig.Mask(AreaType.Line));
+                Assert.Equal(states[i].Plane, rig.Mask(AreaType.Plane));
+            }
+            // Undo again after the redos, and a stroke in the middle of the stock: the steps still hold.
+            rig.Renders.Undo();
+            rig.Renders.Undo();
+            Assert.Equal(states[^3].Line, rig.Mask(AreaType.Line));
+            Assert.Equal(states[^3].Plane, rig.Mask(AreaType.Plane));
+            rig.Renders.StockUndo(AreaType.Plane);
+            rig.Stroke(new Vector2(30.5f, 12.5f), new Vector2(44.5f, 12.5f), AreaType.Plane);
+            Assert.False(rig.Renders.CanRedo);
+            rig.Renders.Undo();
+            Assert.Equal(states[^3].Line, rig.Mask(AreaType.Line));
+            Assert.Equal(states[^3].Plane, rig.Mask(AreaType.Plane));
+            rig.Renders.Undo();
+            Assert.Equal(states[^4].Line, rig.Mask(AreaType.Line));
+            Assert.Equal(states[^4].Plane, rig.Mask(AreaType.Plane));
+        });
+    }
+
     [SkippableFact]
     public void Stroke_undo_and_clear_repeated_reuse_at_most_six_textures_per_layer_and_dispose_destroys_them()
     {
@@ -188,10 +273,10 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
                 {
                     var render = (OfflineRender)rig.Renders.Get(area);
                     textures.Add(render.RenderTexture!);
-                    foreach (var t in render.UndoTextures) textures.Add(t);
-                    Assert.InRange(render.UndoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
-                    // A texture the layer let go of is free for the next snapshot or destroyed: nothing leaks.
-                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t));
+                    foreach (var t in render.UndoTextures.Concat(render.RedoTextures.OfType<RenderTexture>())) textures.Add(t);
+                    Assert.InRange(render.UndoTextures.Count + render.RedoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
+                    // A texture the layer let go of (not live, not kept for undo or redo) is free for the next snapshot or destroyed: nothing leaks.
+                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t) && !render.RedoTextures.Contains(t));
                     Assert.InRange(letGo, 0, render.FreeCount);
                 }
             }

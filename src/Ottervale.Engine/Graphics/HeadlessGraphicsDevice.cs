@@ -127,8 +127,17 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         var store = CurrentStore();
         // The GPU clears with 8-bit channels, float targets included.
         Color quantised = (Color32)color;
-        for (int i = 0; i < store.Width * store.Height; i++)
-            TexturePixels.WriteColor(store.Data, store.Format, i, quantised);
+        var data = store.Data.AsSpan();
+        if (data.Length == 0) return;
+        // One pixel converted, then copied over the rest in doubling runs.
+        TexturePixels.WriteColor(data, store.Format, 0, quantised);
+        var filled = TexturePixels.BytesPerPixel(store.Format);
+        while (filled < data.Length)
+        {
+            var n = Math.Min(filled, data.Length - filled);
+            data[..n].CopyTo(data[filled..]);
+            filled += n;
+        }
     }
 
     public void DrawMesh(UIMesh mesh, Material material, Texture? mainTexture, in Matrix4x4 mvp, PixelRect? scissor = null)

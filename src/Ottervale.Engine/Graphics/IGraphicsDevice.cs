@@ -31,6 +31,11 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Starts a frame: the window becomes the target and resources left by finalizers are released.</summary>
     void BeginFrame();
 
+    /// <summary>Waits until the device has carried out every command issued so far (a device without a queue has nothing to wait for).</summary>
+    void Finish()
+    {
+    }
+
     /// <summary>Creates the GPU copy of a readable texture if it has none, and uploads its CPU pixels.</summary>
     void UploadTexture(Texture2D texture, bool updateMipmaps = true);
 

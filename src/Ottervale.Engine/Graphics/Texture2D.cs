@@ -10,7 +10,8 @@ public sealed class Texture2D : Texture
 {
     private static readonly Lazy<Texture2D> White = new(() => CreateSolid("white", new Color32(255, 255, 255, 255)));
 
-    // Color32[] for RGBA32, byte[] (three per pixel) for RGB24, float[] for RFloat; null once non-readable.
+    // Color32[] for RGBA32, byte[] (three per pixel) for RGB24, float[] for RFloat, byte[] for R8 and Alpha8,
+    // ushort[] for RG16; null once non-readable.
     private Array? _pixels;
 
     // Levels made on the CPU for the first upload, which takes them instead of having the GPU make them.
@@ -27,7 +28,8 @@ public sealed class Texture2D : Texture
 
     /// <summary>
     /// A readable texture over pixels the caller made (taken over, not copied): Color32[] for RGBA32, byte[]
-    /// (three per pixel) for RGB24, float[] for RFloat. Nothing is uploaded yet.
+    /// (three per pixel) for RGB24, float[] for RFloat, byte[] for R8 and Alpha8, ushort[] for RG16. Nothing is
+    /// uploaded yet.
     /// </summary>
     public static Texture2D FromPixelData(int width, int height, TextureFormat format, Array pixels)
     {

@@ -10,6 +10,9 @@ internal static class TexturePixels
         TextureFormat.RGBA32 => 4,
         TextureFormat.RGB24 => 3,
         TextureFormat.RFloat => 4,
+        TextureFormat.R8 => 1,
+        TextureFormat.Alpha8 => 1,
+        TextureFormat.RG16 => 2,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, null),
     };
 
@@ -19,6 +22,9 @@ internal static class TexturePixels
         TextureFormat.RGBA32 => new Color32[pixelCount],
         TextureFormat.RGB24 => new byte[pixelCount * 3],
         TextureFormat.RFloat => new float[pixelCount],
+        TextureFormat.R8 => new byte[pixelCount],
+        TextureFormat.Alpha8 => new byte[pixelCount],
+        TextureFormat.RG16 => new ushort[pixelCount],
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, null),
     };
 
@@ -27,6 +33,7 @@ internal static class TexturePixels
         Color32[] c => MemoryMarshal.AsBytes(c.AsSpan()),
         byte[] b => b,
         float[] f => MemoryMarshal.AsBytes(f.AsSpan()),
+        ushort[] u => MemoryMarshal.AsBytes(u.AsSpan()),
         _ => throw new ArgumentException("Not a pixel store.", nameof(store)),
     };
 
@@ -39,6 +46,12 @@ internal static class TexturePixels
             case TextureFormat.RGB24:
                 int o = index * 3;
                 return new Color32(data[o], data[o + 1], data[o + 2], 255);
+            case TextureFormat.R8:
+                return new Color32(data[index], data[index], data[index], 255);
+            case TextureFormat.Alpha8:
+                return new Color32(255, 255, 255, data[index]);
+            case TextureFormat.RG16:
+                return new Color32(data[index * 2], data[index * 2 + 1], 0, 255);
             default:
                 float r = MemoryMarshal.Read<float>(data[(index * 4)..]);
                 return new Color32(ToByte(r), 0, 0, 255);
@@ -55,6 +68,16 @@ internal static class TexturePixels
             case TextureFormat.RGB24:
                 int o = index * 3;
                 data[o] = c.R; data[o + 1] = c.G; data[o + 2] = c.B;
+                break;
+            case TextureFormat.R8:
+                data[index] = c.R;
+                break;
+            case TextureFormat.Alpha8:
+                data[index] = c.A;
+                break;
+            case TextureFormat.RG16:
+                data[index * 2] = c.R;
+                data[index * 2 + 1] = c.G;
                 break;
             default:
                 float r = c.R / 255f;

@@ -4,7 +4,8 @@ namespace Ottervale.Engine.Rendering;
 
 /// <summary>
 /// Draws the scenes through a graphics device: cameras with target textures first, then the window's cameras,
-/// then overlay canvases, each canvas's graphics and particles in the same order that hit-testing uses.
+/// then overlay canvases, each canvas's graphics and particles in the same order that hit-testing uses. Neighbouring
+/// graphics that allow it and share material and texture go to the device as one draw.
 /// </summary>
 public sealed class SceneRenderer : ICameraRenderer
 {
@@ -73,11 +74,15 @@ public sealed class SceneRenderer : ICameraRenderer
     private void DrawCanvas(Canvas root, Matrix4x4 viewProjection, Camera? camera)
     {
         CanvasOrder.CollectDrawables(root, _drawables);
-        foreach (var d in _drawables)
+        for (var i = 0; i < _drawables.Count; i++)
         {
+            var d = _drawables[i];
             if (!d.IsActiveAndEnabled) continue;
             switch (d)
             {
+                case Graphic { CanBatch: true } g when ClipFor(g.SceneObject, camera) == null:
+                    i = DrawBatch(i, g, viewProjection) - 1;
+                    break;
                 case Graphic g:
                     DrawGraphic(g, viewProjection, camera);
                     break;
@@ -87,6 +92,48 @@ public sealed class SceneRenderer : ICameraRenderer
             }
         }
         _drawables.Clear();
+    }
+
+    /// <summary>
+    /// Draws the run of batchable graphics that starts at <paramref name="start"/> with <paramref name="first"/>'s
+    /// material and texture in one call, vertices in clip space; returns the index after the run. Triangles of one
+    /// draw blend in their order, so the run looks as drawn one by one.
+    /// </summary>
+    private int DrawBatch(int start, Graphic first, Matrix4x4 viewProjection)
+    {
+        var material = first.Material ?? Material.UIDefault;
+        var texture = first.MainTexture;
+        var vcount = 0;
+        var icount = 0;
+        var end = start;
+        for (; end < _drawables.Count; end++)
+        {
+            if (_drawables[end] is not Graphic g) break;
+            if (!g.IsActiveAndEnabled) continue;
+            if (!g.CanBatch || !ReferenceEquals(g.Material ?? Material.UIDefault, material) || !ReferenceEquals(g.MainTexture, texture)
+                || ClipFor(g.SceneObject, null) != null) break;
+            g.PopulateMesh(_vh);
+            var n = _vh.CurrentVertCount;
+            var k = _vh.CurrentIndexCount;
+            if (k == 0) continue;
+            EnsureCapacity(vcount + n, icount + k);
+            var tint = g.GetRendererTint();
+            var world = g.Transform.LocalToWorldMatrix * viewProjection;
+            var src = _vh.Vertices;
+            for (var v = 0; v < n; v++)
+            {
+                var vertex = src[v];
+                vertex.Color = Multiply(vertex.Color, tint);
+                vertex.Position = Vector3.Transform(vertex.Position, world);
+                _vertices[vcount + v] = vertex;
+            }
+            var indices = _vh.Indices;
+            for (var x = 0; x < k; x++) _indices[icount + x] = indices[x] + vcount;
+            vcount += n;
+            icount += k;
+        }
+        if (icount > 0) _device.DrawMesh(_vertices.AsSpan(0, vcount), _indices.AsSpan(0, icount), material, texture, Matrix4x4.Identity, null);
+        return end;
     }
 
     private void DrawGraphic(Graphic g, Matrix4x4 viewProjection, Camera? camera)

@@ -45,6 +45,12 @@ public abstract class Graphic : Component
     /// <summary>The graphic's own texture (a sprite's or a raw image's), bound as the material's main texture; null for none.</summary>
     public virtual Texture? MainTexture => null;
 
+    /// <summary>
+    /// Whether the renderer may draw this graphic in one call with its neighbours of the same material and texture
+    /// (its vertices then go over in world space). Only for graphics whose material reads no per-draw state.
+    /// </summary>
+    public virtual bool CanBatch => false;
+
     /// <summary>The tint that cross-fades animate, applied on top of the vertex colours at draw time.</summary>
     public Color RendererColor { get; private set; } = Color.White;
 

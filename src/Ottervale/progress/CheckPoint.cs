@@ -27,9 +27,9 @@ public sealed partial class CheckPoint
     private readonly Subject<bool> _canUndo = new();
     private bool _publishedCanUndo;
     private bool _hasPublishedCanUndo;
-    // Arrays of this grid's size that no snapshot or live grid uses any more, kept so a stroke start does not
-    // allocate a picture-sized array every time.
-    private readonly Stack<bool[]> _spare = new();
+    // Packed buffers of this grid's size that no snapshot uses any more, kept so a stroke start does not
+    // allocate one every time.
+    private readonly Stack<byte[]> _spare = new();
 
     public Vector2Int Size { get; set; }
 
@@ -240,9 +240,9 @@ public sealed partial class CheckPoint
     /// <summary>Keeps a copy of the grid and its checked count; the oldest copy leaves once there are more than five.</summary>
     public void StockUndo()
     {
-        var copy = RentArray();
-        Points.AsSpan().CopyTo(copy);
-        Undos.Add(new UndoData(copy, CountChecked));
+        // A new stroke takes another way than the undone ones: they can no longer be redone.
+        ClearRedo();
+        Undos.Add(Pack());
         if (Undos.Count > UndoCapacity)
         {
             Recycle(Undos[0].Points);
@@ -256,15 +256,55 @@ public sealed partial class CheckPoint
     {
         if (Undos.Count == 0) throw new InvalidOperationException("There is no check-point snapshot to undo to.");
         var entry = Undos[^1];
-        Recycle(Points);
-        Points = entry.Points;
-        CountChecked = entry.CountChecked;
+        // The grid it replaces is kept, packed, for a redo.
+        Redos.Add(Pack());
+        Restore(entry);
         Undos.RemoveAt(Undos.Count - 1);
         PublishCanUndo();
+        PublishCanRedo();
+    }
+
+    /// <summary>Grids taken back by an undo, the newest last; <see cref="Redo"/> makes the newest live again.</summary>
+    public List<UndoData> Redos { get; } = new();
+
+    /// <summary>Makes the newest undone grid live again, with its count; the live one goes back to the undo stock. Only while <see cref="CanRedo"/>.</summary>
+    public void Redo()
+    {
+        if (Redos.Count == 0) throw new InvalidOperationException("There is no undone check-point grid to redo.");
+        var entry = Redos[^1];
+        Redos.RemoveAt(Redos.Count - 1);
+        Undos.Add(Pack());
+        Restore(entry);
+        PublishCanUndo();
+        PublishCanRedo();
+    }
+
+    public void ClearRedo()
+    {
+        if (Redos.Count == 0) return;
+        foreach (var entry in Redos) Recycle(entry.Points);
+        Redos.Clear();
+        PublishCanRedo();
+    }
+
+    public bool CanRedo => Redos.Count > 0;
+
+    /// <summary>Whether an undone grid waits for a redo, on every change; nothing on subscription.</summary>
+    public Observable<bool> OnChangeCanRedoAsObservable() => _canRedo;
+
+    private readonly Subject<bool> _canRedo = new();
+    private bool? _publishedCanRedo;
+
+    private void PublishCanRedo()
+    {
+        if (_publishedCanRedo == CanRedo) return;
+        _publishedCanRedo = CanRedo;
+        _canRedo.OnNext(CanRedo);
     }
 
     public void ClearUndo()
     {
+        ClearRedo();
         if (Undos.Count == 0) return;
         foreach (var entry in Undos) Recycle(entry.Points);
         Undos.Clear();
@@ -285,19 +325,34 @@ public sealed partial class CheckPoint
         _canUndo.OnNext(value);
     }
 
-    private bool[] RentArray()
+    /// <summary>The live grid and its count as a snapshot, in a packed buffer of the spares when one fits.</summary>
+    private UndoData Pack()
     {
-        while (_spare.Count > 0)
+        var length = GridBits.PackedLength(Points.Length);
+        byte[]? bits = null;
+        while (_spare.Count > 0 && bits == null)
         {
             var spare = _spare.Pop();
-            if (spare.Length == Points.Length) return spare;
+            if (spare.Length == length) bits = spare;
         }
-        return new bool[Points.Length];
+        bits ??= new byte[length];
+        GridBits.Pack(Points, bits);
+        return new UndoData(bits, CountChecked);
     }
 
-    private void Recycle(bool[] array)
+    /// <summary>Unpacks a snapshot into the live grid (in place when sizes agree) and publishes its count; its buffer goes to the spares.</summary>
+    private void Restore(UndoData entry)
+    {
+        // Stocks are emptied when a stage starts, so a snapshot always fits its grid; one that did not would be unpacked whole.
+        if (GridBits.PackedLength(Points.Length) != entry.Points.Length) Points = new bool[entry.Points.Length * 8];
+        GridBits.Unpack(entry.Points, Points);
+        CountChecked = entry.CountChecked;
+        Recycle(entry.Points);
+    }
+
+    private void Recycle(byte[] bits)
     {
         // A snapshot of an earlier stage's size is of no use to this grid.
-        if (array.Length == Points.Length && _spare.Count < UndoCapacity + 1) _spare.Push(array);
+        if (bits.Length == GridBits.PackedLength(Points.Length) && _spare.Count < UndoCapacity + 1) _spare.Push(bits);
     }
 }

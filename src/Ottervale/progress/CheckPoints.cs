@@ -29,6 +29,19 @@ public sealed class CheckPoints : ICheckPoints
 
     public bool CanUndo => Line.CanUndo && Plane.CanUndo;
 
+    public void Redo()
+    {
+        Line.Redo();
+        Plane.Redo();
+    }
+
+    public bool CanRedo => Line.CanRedo && Plane.CanRedo;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() =>
+        Line.OnChangeCanRedoAsObservable()
+            .CombineLatest(Plane.OnChangeCanRedoAsObservable(), static (line, plane) => line && plane)
+            .DistinctUntilChanged();
+
     public Observable<bool> OnChangeCanUndoAsObservable() =>
         Line.OnChangeCanUndoAsObservable()
             .CombineLatest(Plane.OnChangeCanUndoAsObservable(), static (line, plane) => line && plane)

@@ -18,6 +18,14 @@ public interface ICheckPoints
 
     bool CanUndo { get; }
 
+    /// <summary>Takes back the last undo (the next snapshot empties what can be redone).</summary>
+    void Redo();
+
+    bool CanRedo { get; }
+
+    /// <summary>Whether there is an undo to take back, on every change, once every part has published.</summary>
+    Observable<bool> OnChangeCanRedoAsObservable();
+
     /// <summary>True when both grids can undo, without repeats, once both have published.</summary>
     Observable<bool> OnChangeCanUndoAsObservable();
 }

@@ -23,7 +23,8 @@ public sealed class UndoManager : IInitializable, IDisposable, IDisposableList
 
     public void Initialize()
     {
-        BrushManager.OnStartDrawAsObservable().Subscribe(this, static (_, self) => self.UndoModel.StockUndo()).AddTo(this);
+        // A stroke stamps only the layer it starts on, so only that mask is copied.
+        BrushManager.OnStartDrawAsObservable().Subscribe(this, static (_, self) => self.UndoModel.StockUndo(self.BrushManager.BrushAreaType)).AddTo(this);
         StageObjectManager.OnStartStageObjectAsObservable().Where(static s => s != null)
             .Subscribe(this, static (_, self) => self.UndoModel.ClearUndo()).AddTo(this);
     }

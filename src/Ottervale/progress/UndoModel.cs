@@ -12,6 +12,12 @@ public sealed class UndoModel : IUndoModel
         CheckPoints = checkPoints;
     }
 
+    public void StockUndo(AreaType stroked)
+    {
+        OfflineRenders.StockUndo(stroked);
+        CheckPoints.StockUndo();
+    }
+
     public void StockUndo()
     {
         OfflineRenders.StockUndo();
@@ -32,6 +38,19 @@ public sealed class UndoModel : IUndoModel
     }
 
     public bool CanUndo => OfflineRenders.CanUndo && CheckPoints.CanUndo;
+
+    public void Redo()
+    {
+        OfflineRenders.Redo();
+        CheckPoints.Redo();
+    }
+
+    public bool CanRedo => OfflineRenders.CanRedo && CheckPoints.CanRedo;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() =>
+        OfflineRenders.OnChangeCanRedoAsObservable()
+            .CombineLatest(CheckPoints.OnChangeCanRedoAsObservable(), static (masks, grids) => masks && grids)
+            .DistinctUntilChanged();
 
     public Observable<bool> OnChangeCanUndoAsObservable() =>
         OfflineRenders.OnChangeCanUndoAsObservable()

@@ -15,6 +15,7 @@ public sealed class PlayIcons : Component
 
     public Sprite Home { get; private set; } = null!;
     public Sprite Undo { get; private set; } = null!;
+    public Sprite Redo { get; private set; } = null!;
     public Sprite Scratch { get; private set; } = null!;
     public Sprite Draw { get; private set; } = null!;
     public Sprite Line { get; private set; } = null!;
@@ -41,6 +42,10 @@ public sealed class PlayIcons : Component
         Undo = Make(
             Arc(new(0.52f, 0.46f), 0.26f, 0.075f, -100f, 150f),
             Polygon(new(0.10f, 0.62f), new(0.40f, 0.82f), new(0.40f, 0.44f)));
+        // The undo arrow mirrored: it turns the other way.
+        Redo = Make(
+            Arc(new(0.48f, 0.46f), 0.26f, 0.075f, 30f, 280f),
+            Polygon(new(0.90f, 0.62f), new(0.60f, 0.82f), new(0.60f, 0.44f)));
         // The brush icon says what the next stroke does: a pen that gives the picture its colours (scratch) and an
         // eraser that takes them away again (draw, which covers the picture back).
         Scratch = Make(

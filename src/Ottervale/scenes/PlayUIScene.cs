@@ -5,7 +5,7 @@ namespace Ottervale;
 
 /// <summary>
 /// The play screen's UI, drawn through the play scene's camera above the picture: the toolbar of drawn icons (home,
-/// undo, brush type, layer, zoom, share, next picture, start again, help) with a label under each, the two progress bars with the target marker
+/// undo, redo, brush type, layer, zoom, share, next picture, start again, help) with a label under each, the two progress bars with the target marker
 /// on the line bar, the two zoom hints, the loading indicator, the message for a picture that cannot be opened, and
 /// the keyboard shortcuts.
 /// </summary>
@@ -25,6 +25,7 @@ public static class PlayUIScene
         UiFactory.Panel(toolbar, new Color(1, 1, 1, 0.92f), 24);
         var home = ToolButton(toolbar, "Home Button", "Home", icons.Home, out _);
         var undo = ToolButton(toolbar, "Undo Button", "Undo", icons.Undo, out _);
+        var redo = ToolButton(toolbar, "Redo Button", "Redo", icons.Redo, out _);
         var brush = ToolButton(toolbar, "Brush Button", "Reveal", icons.Scratch, out var brushIcon);
         var layer = ToolButton(toolbar, "Layer Button", "Layer", icons.Line, out var layerIcon);
         var zoom = ToolButton(toolbar, "Zoom Button", "Zoom", icons.ZoomOut, out var zoomIcon);
@@ -49,6 +50,8 @@ public static class PlayUIScene
         // Off from the start: the undo component enables it once the scene's first stroke has taken a step.
         undo.Interactable = false;
         undo.SceneObject.AddComponent<UndoOnButtonClick>();
+        redo.Interactable = false;
+        redo.SceneObject.AddComponent<RedoOnButtonClick>();
         next.SceneObject.AddComponent<NextStageOnBurronClick>();
         share.SceneObject.AddComponent<ButtonShare>();
 
@@ -100,11 +103,12 @@ public static class PlayUIScene
         var shortcuts = canvas.SceneObject.AddComponent<PlayShortcuts>();
         (shortcuts.Home, shortcuts.Undo, shortcuts.BrushType, shortcuts.Layer, shortcuts.Zoom, shortcuts.Next) = (home, undo, brush, layer, zoom, next);
         (shortcuts.Share, shortcuts.StartAgain, shortcuts.Help) = (share, again, help);
+        shortcuts.Redo = redo;
 
         layout.Toolbar = toolbar;
         layout.Bars = bars;
         layout.Hints = hints;
-        foreach (var b in new[] { home, undo, brush, layer, zoom, share, next, again, help }) layout.Buttons.Add(b.SceneObject.RectTransform!);
+        foreach (var b in new[] { home, undo, redo, brush, layer, zoom, share, next, again, help }) layout.Buttons.Add(b.SceneObject.RectTransform!);
     }
 
     /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>

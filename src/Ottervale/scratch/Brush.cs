@@ -29,6 +29,12 @@ public sealed class Brush : Component
     public IStageObjectManager? StageObjectManager;
     public StageObject? StageObject;
 
+    /// <summary>
+    /// The most stamps one frame places; a longer move is stamped over the following frames, every stamp in its
+    /// place, so no input (a huge jump, a tiny interval) can stall a frame.
+    /// </summary>
+    public const int MaxStampsPerFrame = 256;
+
     private readonly StampSpacing _spacing = new();
     private readonly List<PendingStamp> _live = new();
     private Material? _scratchMaterial;
@@ -115,8 +121,16 @@ public sealed class Brush : Component
     {
         if (BrushSetting == null || BrushManager == null || BrushManager.BrushAreaType != Type) return;
         if (RectTransform is not { } rt) return;
-        var run = _spacing.Step(rt.AnchoredPosition, BrushManager.BrushInterval, BrushManager.BrushIntervalSqr);
+        var run = _spacing.Step(rt.AnchoredPosition, BrushManager.BrushInterval, BrushManager.BrushIntervalSqr, MaxStampsPerFrame, StampArea());
         for (var i = 1; i <= run.Count; i++) Stamp(run.Position(i));
+    }
+
+    /// <summary>Where a stamp's centre must lie for its square to reach the mask: the stamp parent grown by half a stamp.</summary>
+    private Rect? StampArea()
+    {
+        if ((Transform.Parent as RectTransform)?.Size is not { } size || !(size.X > 0) || !(size.Y > 0)) return null;
+        var half = BrushManager!.BrushSize * 0.5f + 1f;
+        return Rect.MinMax(-half, -half, size.X + half, size.Y + half);
     }
 
     /// <summary>One stamp centred on <paramref name="q"/> (image units), drawn into the mask in this frame.</summary>

@@ -9,6 +9,9 @@ namespace Ottervale.Scratch;
 /// </summary>
 public sealed class BrushImage : Image
 {
+    // A stroke's stamps share their material and read nothing per draw, so a frame's stamps go over in one call.
+    public override bool CanBatch => true;
+
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         if (SceneObject.RectTransform is not { } rt) return;

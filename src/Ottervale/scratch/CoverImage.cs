@@ -59,6 +59,7 @@ public sealed class CoverImage : Component
         if (_isSetUp || OfflineRenders == null || Config == null || BrushManager == null || RawImage is not { } image) return;
         _isSetUp = true;
         image.Material = ScratchContent.Material(Config.BrushSetting.MaterialCoverAll, "BrushSetting.MaterialCoverAll");
+        if (image.Material is { } cover) ScratchContent.SetLayerColors(cover, Config.StageSetting);
         OfflineRenders.Plane.OnChangeRenderTextureAsObservable().Subscribe(this, static (texture, self) => self.SetMask(MainTexId, texture)).AddTo(this);
         OfflineRenders.Line.OnChangeRenderTextureAsObservable().Subscribe(this, static (texture, self) => self.SetMask(SubTexId, texture)).AddTo(this);
         image.Color = Color.White;

@@ -75,6 +75,7 @@ public sealed class CreatePicture
             {
                 coverMaterial.SetTexture(MainTextureName, OfflineRenders.Plane.RenderTexture);
                 coverMaterial.SetTexture(SubTextureName, OfflineRenders.Line.RenderTexture);
+                ScratchContent.SetLayerColors(coverMaterial, stageSetting);
                 cover.Material = coverMaterial;
             }
             else cover.Enabled = false;

@@ -14,10 +14,25 @@ public interface IOfflineRender
     /// <summary>Keeps a device-side copy of the live target; the stock keeps the newest five.</summary>
     void StockUndo();
 
+    /// <summary>
+    /// A snapshot for a stroke that changes this layer or leaves it alone; a layer left alone may share its previous
+    /// snapshot instead of copying. A mask that cannot share copies.
+    /// </summary>
+    void StockUndo(bool changing) => StockUndo();
+
     /// <summary>Makes the newest copy the live target; only allowed while <see cref="CanUndo"/>.</summary>
     void Undo();
 
     void ClearUndo();
+
+    /// <summary>Makes the newest undone target live again; only allowed while <see cref="CanRedo"/>.</summary>
+    void Redo();
+
+    /// <summary>Whether an undone target waits for a redo (emptied by the next snapshot).</summary>
+    bool CanRedo { get; }
+
+    /// <summary>Whether an undone target waits, on every change; nothing on subscription.</summary>
+    Observable<bool> OnChangeCanRedoAsObservable();
 
     bool CanUndo { get; }
 

@@ -12,6 +12,9 @@ public interface IOfflineRenders
 
     void StockUndo();
 
+    /// <summary>Snapshots both layers for a stroke on <paramref name="stroked"/>: only that layer needs a copy.</summary>
+    void StockUndo(AreaType stroked) => StockUndo();
+
     /// <summary>Called every frame with its number: a chance to make ahead what a later snapshot needs.</summary>
     void PrepareUndo(long frame)
     {
@@ -20,6 +23,14 @@ public interface IOfflineRenders
     void Undo();
 
     void ClearUndo();
+
+    /// <summary>Takes back the last undo on both layers.</summary>
+    void Redo();
+
+    bool CanRedo { get; }
+
+    /// <summary>True when both layers can redo, without repeats, once both have published.</summary>
+    Observable<bool> OnChangeCanRedoAsObservable();
 
     bool CanUndo { get; }
 

@@ -3,7 +3,8 @@ namespace Ottervale.Scratch;
 /// <summary>
 /// A mask's cover as one byte per pixel (bottom row first, 255 fully covered, 0 revealed), read from and written
 /// back into its render target exactly, so what is kept of a mask never depends on the target's pixel format.
-/// Today's masks hold the cover in their alpha channel under the layer's colour, which every pixel shares. Writing
+/// The masks hold the cover in their one channel (<see cref="TextureFormat.R8"/>); a full-colour target keeps it in
+/// alpha. Writing
 /// comes in two steps so the pixel work can run on a worker: <see cref="Stage"/> (any thread) builds the target's
 /// pixels, <see cref="Upload"/> (main thread) puts them on the device.
 /// </summary>
@@ -15,6 +16,7 @@ public static class MaskCover
         var copy = GraphicsDevice.Current.ReadBack(target);
         try
         {
+            if (copy.Format == TextureFormat.R8) return copy.GetPixelData<byte>().ToArray();
             var pixels = copy.GetPixelData<Color32>();
             var cover = GC.AllocateUninitializedArray<byte>(pixels.Length);
             for (var i = 0; i < cover.Length; i++) cover[i] = pixels[i].A;
@@ -27,20 +29,23 @@ public static class MaskCover
     }
 
     /// <summary>
-    /// Replaces the target's cover with <paramref name="cover"/> (one byte per pixel of the target), keeping the
-    /// layer's colour the target already holds. Main thread; it waits for the device to tell the colour.
+    /// Replaces the target's cover with <paramref name="cover"/> (one byte per pixel of the target). Main thread.
     /// </summary>
     public static void Write(RenderTexture target, ReadOnlySpan<byte> cover)
     {
         CheckSize(target, cover.Length);
-        Upload(target, Stage(cover, LayerColour(target)));
+        Upload(target, Stage(cover, default));
     }
 
-    /// <summary>The pixels a mask of the layer colour <paramref name="colour"/> holds for <paramref name="cover"/>. Any thread.</summary>
+    /// <summary>
+    /// The pixels that put <paramref name="cover"/> into a mask: the cover in red, which a one-channel mask takes
+    /// from a copy, and in alpha. The layer's colour is the cover material's, so <paramref name="colour"/> only
+    /// fills green and blue. Any thread.
+    /// </summary>
     public static Color32[] Stage(ReadOnlySpan<byte> cover, Color32 colour)
     {
         var pixels = GC.AllocateUninitializedArray<Color32>(cover.Length);
-        for (var i = 0; i < pixels.Length; i++) pixels[i] = colour with { A = cover[i] };
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = new Color32(cover[i], colour.G, colour.B, cover[i]);
         return pixels;
     }
 
@@ -79,23 +84,4 @@ public static class MaskCover
             throw new ArgumentException($"a cover of {length} pixels does not fit a {target.Width}x{target.Height} mask");
     }
 
-    // Every pixel of a mask carries its layer's colour (the initial render writes it everywhere and stamps change
-    // only alpha), so one pixel tells it.
-    private static Color32 LayerColour(RenderTexture target)
-    {
-        var device = GraphicsDevice.Current;
-        var previous = device.RenderTarget;
-        var probe = new Texture2D(1, 1, TextureFormat.RGBA32);
-        try
-        {
-            device.RenderTarget = target;
-            device.ReadPixels(new PixelRect(0, 0, 1, 1), probe, 0, 0);
-            return probe.GetPixelData<Color32>()[0];
-        }
-        finally
-        {
-            device.RenderTarget = previous;
-            probe.Destroy();
-        }
-    }
 }

@@ -18,6 +18,13 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
 
     public IOfflineRender Get(AreaType type) => type == AreaType.Plane ? _Plane : _Line;
 
+    public void StockUndo(AreaType stroked)
+    {
+        _stocked = true;
+        _Line.StockUndo(stroked != AreaType.Plane);
+        _Plane.StockUndo(stroked == AreaType.Plane);
+    }
+
     public void StockUndo()
     {
         _stocked = true;
@@ -52,6 +59,19 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
         _Line.ClearUndo();
         _Plane.ClearUndo();
     }
+
+    public void Redo()
+    {
+        _Line.Redo();
+        _Plane.Redo();
+    }
+
+    public bool CanRedo => _Line.CanRedo || _Plane.CanRedo;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() =>
+        _Line.OnChangeCanRedoAsObservable()
+            .CombineLatest(_Plane.OnChangeCanRedoAsObservable(), static (line, plane) => line && plane)
+            .DistinctUntilChanged();
 
     public bool CanUndo => _Line.CanUndo || _Plane.CanUndo;
 

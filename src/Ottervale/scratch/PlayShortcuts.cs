@@ -1,14 +1,15 @@
 namespace Ottervale;
 
 /// <summary>
-/// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, B brush type,
-/// L layer, Z zoom, S share, N next picture, Escape home, R start again, F1 help. Each acts only with exactly its modifiers, and none acts while the
+/// The play screen's keyboard shortcuts, acting through the same buttons a click would: Ctrl+Z undo, Ctrl+Shift+Z or
+/// Ctrl+Y redo, B brush type, L layer, Z zoom, S share, N next picture, Escape home, R start again, F1 help. Each acts only with exactly its modifiers, and none acts while the
 /// screens switch, a stage loads, an overlay is up or the game is paused under another activity (the share sheet).
 /// </summary>
 public sealed class PlayShortcuts : Component
 {
     public Button? Home;
     public Button? Undo;
+    public Button? Redo;
     public Button? BrushType;
     public Button? Layer;
     public Button? Zoom;
@@ -29,6 +30,8 @@ public sealed class PlayShortcuts : Component
     public Button? ButtonFor(KeyPress press) => (press.Key, press.Modifiers) switch
     {
         ("Z", KeyModifiers.Ctrl) => Undo,
+        ("Z", KeyModifiers.Ctrl | KeyModifiers.Shift) => Redo,
+        ("Y", KeyModifiers.Ctrl) => Redo,
         ("B", KeyModifiers.None) => BrushType,
         ("L", KeyModifiers.None) => Layer,
         ("Z", KeyModifiers.None) => Zoom,

@@ -37,15 +37,31 @@ public static class ScratchContent
     /// <summary>The brush shape's picture, also used by the particles.</summary>
     public const string BrushTexturePath = "textures/brush.png";
 
-    /// <summary>Scratching: the mask's alpha is multiplied by one minus the fragment's, its colour kept.</summary>
+    /// <summary>Scratching: the mask's cover (its one channel) is multiplied by one minus the fragment's alpha.</summary>
     public static readonly BlendState LowerCover = new(
-        BlendFactor.Zero, BlendFactor.One, BlendOp.Add,
+        BlendFactor.Zero, BlendFactor.OneMinusSrcAlpha, BlendOp.Add,
         BlendFactor.Zero, BlendFactor.OneMinusSrcAlpha, BlendOp.Add);
 
-    /// <summary>Drawing back: the mask keeps the larger of its alpha and the fragment's, its colour kept.</summary>
+    /// <summary>
+    /// Drawing back, the mirror of scratching: the cover moves towards the fragment's full cover (its red over its
+    /// alpha) by the fragment's alpha, so what a scratch of weight b took, a draw of weight b gives back in proportion.
+    /// </summary>
     public static readonly BlendState RaiseCover = new(
-        BlendFactor.Zero, BlendFactor.One, BlendOp.Add,
-        BlendFactor.One, BlendFactor.One, BlendOp.Max);
+        BlendFactor.One, BlendFactor.OneMinusSrcAlpha, BlendOp.Add,
+        BlendFactor.One, BlendFactor.OneMinusSrcAlpha, BlendOp.Add);
+
+    private static readonly int LineColorId = Shader.PropertyToID("_LineColor");
+    private static readonly int PlaneColorId = Shader.PropertyToID("_PlaneColor");
+
+    /// <summary>
+    /// Gives the cover material the layers' colours: a mask holds only the cover left, one channel, and the cover
+    /// shows each layer in its own <c>DrawColor</c>.
+    /// </summary>
+    public static void SetLayerColors(Material material, StageSetting stageSetting)
+    {
+        material.SetColor(LineColorId, stageSetting.Get(AreaType.Line).DrawColor);
+        material.SetColor(PlaneColorId, stageSetting.Get(AreaType.Plane).DrawColor);
+    }
 
     private static readonly object Gate = new();
     private static bool _registered;

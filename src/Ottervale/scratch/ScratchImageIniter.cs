@@ -58,5 +58,9 @@ public sealed class ScratchImageIniter : Component
         image.Enabled = true;
         OfflineRenders?.Get(Type).Camera?.Render();
         image.Enabled = false;
+        // Mesa's software driver makes every later frame that samples a freshly drawn target pay several
+        // milliseconds until that draw has been waited for once; a stage starts behind the curtain, so the wait
+        // costs nothing a player sees.
+        if (GraphicsDevice.HasCurrent) GraphicsDevice.Current.Finish();
     }
 }

@@ -16,10 +16,13 @@ public sealed class StageObject : IDisposable
     /// <summary>The full-colour picture that scratching reveals; set by the loader, not used by parsing.</summary>
     public Sprite? BaseSprite { get; set; }
 
-    /// <summary>The line art; its texture must be readable by the CPU.</summary>
+    /// <summary>The line art; <see cref="Parse"/> needs its texture readable by the CPU (the loader parses the decoded pixels instead).</summary>
     public Sprite? LineSprite { get; set; }
 
-    /// <summary>The group labels as a single-channel float texture (label / 65535 in red); made by <see cref="Parse"/>, owned here.</summary>
+    /// <summary>
+    /// The group labels as a 16-bit texture (<see cref="TextureFormat.RG16"/>: the label's low byte in red, its high
+    /// byte in green), read exactly with point sampling; made by <see cref="Parse"/> or <see cref="CreateGroupTexture"/>, owned here.
+    /// </summary>
     public Texture2D? GroupTexture { get; private set; }
 
     /// <summary>
@@ -34,82 +37,40 @@ public sealed class StageObject : IDisposable
         var width = texture.Width;
         var height = texture.Height;
         Size = new Vector2Int(width, height);
-        var colors = RentGroupColors(width * height);
         try
         {
             await Wait.ToThreadPool();
-            ParsePixels(pixels, width, height, colors);
-            await Wait.ToMainThread();
-            SetGroupColors(colors);
+            ParsePixels(pixels, width, height, Span<float>.Empty);
         }
         finally
         {
             await Wait.ToMainThread();
-            ReturnGroupColors(colors);
         }
+        CreateGroupTexture();
     }
 
     /// <summary>
     /// The worker half of <see cref="Parse"/> for line art that was just decoded (bottom row first, as its texture
-    /// holds it), so that parsing need not wait for the texture: sets the size and the arrays, and returns the group
-    /// colours for <see cref="CreateGroupTexture"/>. Only reads the pixels.
+    /// holds it), so that parsing need not wait for the texture: sets the size and the arrays for
+    /// <see cref="CreateGroupTexture"/>. Only reads the pixels.
     /// </summary>
     /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
-    internal float[] ParseDecoded(DecodedImage lineArt)
-    {
-        var colors = RentGroupColors(lineArt.Width * lineArt.Height);
-        try
-        {
-            ParsePixels(lineArt.Pixels, lineArt.Width, lineArt.Height, colors);
-            return colors;
-        }
-        catch
-        {
-            ReturnGroupColors(colors);
-            throw;
-        }
-    }
+    internal void ParseDecoded(DecodedImage lineArt) => ParsePixels(lineArt.Pixels, lineArt.Width, lineArt.Height, Span<float>.Empty);
 
     /// <summary>
-    /// The main-thread half that follows <see cref="ParseDecoded"/>: replaces the group texture with the colours,
-    /// then keeps the colour buffer for the next parse. Main thread only (it uploads).
+    /// The main-thread half that follows a parse: replaces the group texture with one made from
+    /// <see cref="GroupArea"/>, the labels themselves at two bytes a pixel. Main thread only (it uploads).
     /// </summary>
-    internal void CreateGroupTexture(float[] colors)
-    {
-        try
-        {
-            SetGroupColors(colors);
-        }
-        finally
-        {
-            ReturnGroupColors(colors);
-        }
-    }
-
-    private void SetGroupColors(float[] colors)
+    internal void CreateGroupTexture()
     {
         ReleaseTexture();
-        var groups = Texture2D.FromPixelData(Size.X, Size.Y, TextureFormat.RFloat, colors);
+        // The texture reads the labels in place; the upload copies them, and the texture keeps no CPU pixels.
+        var groups = Texture2D.FromPixelData(Size.X, Size.Y, TextureFormat.RG16, GroupArea);
         groups.Name = "Group Texture";
         groups.FilterMode = FilterMode.Point;
-        // The upload copies the colours, so the buffer goes back for the next stage's parse.
         groups.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         GroupTexture = groups;
     }
-
-    // One spare colour buffer kept between stages: a fresh 16 MB array costs the worker more in first-touch
-    // page faults than the labelling itself.
-    private static float[]? _spareGroupColors;
-
-    /// <summary>A buffer for one picture's group colours: the spare one when it fits, else a new one.</summary>
-    internal static float[] RentGroupColors(int length)
-    {
-        var spare = Interlocked.Exchange(ref _spareGroupColors, null);
-        return spare != null && spare.Length == length ? spare : GC.AllocateUninitializedArray<float>(length);
-    }
-
-    /// <summary>Keeps a colour buffer that nothing uses any more for the next parse.</summary>
-    internal static void ReturnGroupColors(float[] buffer) => Volatile.Write(ref _spareGroupColors, buffer);
 
     /// <summary>Destroys the group texture, if any. The sprites belong to the loader and stay.</summary>
     public void ReleaseTexture()
@@ -152,13 +113,13 @@ public sealed class StageObject : IDisposable
 
     /// <summary>
     /// <see cref="ParsePixels(ReadOnlySpan{Color32}, int, int)"/> writing the group colours into a
-    /// buffer of the caller, such as the group texture's own pixel data, instead of a new array.
+    /// buffer of the caller instead of a new array; an empty buffer asks for the labels alone.
     /// </summary>
     /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
     public void ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height, Span<float> groupColors)
     {
         CheckPixels(pixels, width, height);
-        if (groupColors.Length != pixels.Length) throw new ArgumentException($"the group colours need {pixels.Length} entries", nameof(groupColors));
+        if (groupColors.Length != pixels.Length && !groupColors.IsEmpty) throw new ArgumentException($"the group colours need {pixels.Length} entries", nameof(groupColors));
         Size = new Vector2Int(width, height);
         UpdateLineAreaSize();
         var lineArea = new bool[LineAreaSize.X * LineAreaSize.Y];

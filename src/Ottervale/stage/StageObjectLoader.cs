@@ -88,7 +88,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         StageObject? stageObject = null;
         // Textures this load made or filled; those it made go again if it publishes nothing.
         Texture2D? madeBase = null, madeLine = null;
-        Task<float[]?>? parsing = null;
+        Task<bool>? parsing = null;
         var published = false;
         try
         {
@@ -149,12 +149,11 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 }
             }
 
-            float[] groupColors;
             try
             {
                 var running = parsing;
                 parsing = null;
-                groupColors = await running ?? throw new InvalidOperationException("the line art was not parsed");
+                if (!await running) throw new InvalidOperationException("the line art was not parsed");
             }
             catch (Exception e)
             {
@@ -162,12 +161,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
             var levels = (Base: await baseLevels, Line: await lineLevels);
-            if (load.IsAbandoned)
-            {
-                StageObject.ReturnGroupColors(groupColors);
-                return;
-            }
-            stageObject.CreateGroupTexture(groupColors);
+            if (load.IsAbandoned) return;
+            stageObject.CreateGroupTexture();
             if (load.IsAbandoned) return;
             if (kept != null)
             {
@@ -210,7 +205,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             if (!published)
             {
                 kept?.Discard();
-                // A parse this load no longer waits for gives its colour buffer back when it ends.
+                // A parse this load no longer waits for is observed when it ends, so its failure is not left unseen.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
                 if (madeBase != BaseTexture) madeBase?.Destroy();
@@ -235,13 +230,15 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         }
     }
 
-    /// <summary>Labels the line art on the worker that decoded it; null when it is not the canvas's size (it is refused).</summary>
-    private static async Task<float[]?> ParseWhenDecoded(Task<DecodedImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
+    /// <summary>Labels the line art on the worker that decoded it; false when it is not the canvas's size (it is refused).</summary>
+    private static async Task<bool> ParseWhenDecoded(Task<DecodedImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
     {
         var picture = await decoding.ConfigureAwait(false);
         // A failed warm-up costs only its head start.
         await warmUp.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
-        return picture.Width == size.X && picture.Height == size.Y ? lineArt.ParseDecoded(picture) : null;
+        if (picture.Width != size.X || picture.Height != size.Y) return false;
+        lineArt.ParseDecoded(picture);
+        return true;
     }
 
     /// <summary>A picture's mip levels, made once <paramref name="parsing"/> has ended (whether or not it succeeded); null when the picture failed.</summary>
@@ -281,11 +278,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         MemoryRelief.Collect();
     }
 
-    private static void Discard(Task<float[]?> parse)
-    {
-        if (parse.IsCompletedSuccessfully) { if (parse.Result is { } colors) StageObject.ReturnGroupColors(colors); }
-        else _ = parse.Exception;
-    }
+    private static void Discard(Task<bool> parse) => _ = parse.Exception;
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
     private bool IsUnplayable(string path, [NotNullWhen(false)] DecodedImage? texture, out string reason)

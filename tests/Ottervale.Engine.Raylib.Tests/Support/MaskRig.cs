@@ -127,7 +127,12 @@ internal sealed class MaskRig : IDisposable
         Step(2);
     }
 
-    public Color32[] Mask(AreaType type) => _device.ReadBack(Renders.Get(type).RenderTexture!).GetPixels32();
+    /// <summary>A mask as the dump shows it: the layer's colour with the cover left as alpha.</summary>
+    public Color32[] Mask(AreaType type)
+    {
+        Color32 color = Settings.StageSetting.Get(type).DrawColor;
+        return Renders.Get(type).ReadCover()!.Select(c => color with { A = c }).ToArray();
+    }
 
     public void Dispose()
     {

@@ -26,13 +26,32 @@ public sealed class FakeOfflineRender : IOfflineRender
     public void StockUndo()
     {
         Depth = Math.Min(Depth + 1, CheckPoint.UndoCapacity);
+        RedoDepth = 0;
         Publish();
     }
+
+    public int RedoDepth { get; private set; }
+
+    public void Redo()
+    {
+        if (RedoDepth == 0) throw new InvalidOperationException("empty mask redo stock");
+        RedoDepth--;
+        Depth++;
+        Publish();
+    }
+
+    public bool CanRedo => RedoDepth > 0;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() => _canRedo;
+
+    private readonly Subject<bool> _canRedo = new();
+    private bool? _publishedRedo;
 
     public void Undo()
     {
         if (Depth == 0) throw new InvalidOperationException("empty mask stock");
         Depth--;
+        RedoDepth++;
         Undos++;
         Publish();
     }
@@ -40,15 +59,22 @@ public sealed class FakeOfflineRender : IOfflineRender
     public void ClearUndo()
     {
         Depth = 0;
+        RedoDepth = 0;
         Publish();
     }
 
     public bool CanUndo => Depth > 0;
 
+
     public Observable<bool> OnChangeCanUndoAsObservable() => _canUndo;
 
     private void Publish()
     {
+        if (_publishedRedo != CanRedo)
+        {
+            _publishedRedo = CanRedo;
+            _canRedo.OnNext(CanRedo);
+        }
         if (_published == CanUndo) return;
         _published = CanUndo;
         _canUndo.OnNext(CanUndo);

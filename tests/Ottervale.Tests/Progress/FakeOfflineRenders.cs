@@ -35,6 +35,17 @@ public sealed class FakeOfflineRenders : IOfflineRenders
 
     public bool CanUndo => LineMask.CanUndo && PlaneMask.CanUndo;
 
+    public void Redo()
+    {
+        LineMask.Redo();
+        PlaneMask.Redo();
+    }
+
+    public bool CanRedo => LineMask.CanRedo && PlaneMask.CanRedo;
+
+    public Observable<bool> OnChangeCanRedoAsObservable() =>
+        LineMask.OnChangeCanRedoAsObservable().CombineLatest(PlaneMask.OnChangeCanRedoAsObservable(), (a, b) => a && b).DistinctUntilChanged();
+
     public Observable<bool> OnChangeCanUndoAsObservable() =>
         LineMask.OnChangeCanUndoAsObservable().CombineLatest(PlaneMask.OnChangeCanUndoAsObservable(), (a, b) => a && b).DistinctUntilChanged();
 }

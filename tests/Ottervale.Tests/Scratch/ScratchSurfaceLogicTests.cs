@@ -138,7 +138,7 @@ public class ScratchSurfaceLogicTests : LoopTest
     }
 
     [Fact]
-    public void Undo_textures_are_made_ahead_one_a_frame_never_in_a_frame_that_stocked_and_never_beyond_the_full_stock()
+    public void Undo_textures_are_made_ahead_only_after_a_stroke_one_a_frame_never_in_a_frame_that_stocked_and_never_beyond_the_full_stock()
     {
         using var renders = new OfflineRenders();
         renders.Line.RenderTexture = new RenderTexture(8, 8);
@@ -147,21 +147,34 @@ public class ScratchSurfaceLogicTests : LoopTest
         var plane = (OfflineRender)renders.Plane;
         (int, int) Free() => (line.FreeCount, plane.FreeCount);
 
-        renders.PrepareUndo(1);
-        renders.PrepareUndo(1);
-        Assert.Equal((1, 0), Free());
-        renders.StockUndo();
-        renders.PrepareUndo(2);
-        renders.PrepareUndo(2);
-        Assert.Equal((0, 0), Free()); // the line snapshot took the texture made ahead; nothing else was made in that frame
-        for (long frame = 3; frame < 20; frame++) renders.PrepareUndo(frame);
-        Assert.Equal((OfflineRender.UndoLimit - 1, OfflineRender.UndoLimit - 1), Free());
-
-        // Every snapshot from here on copies into a texture made before, up to a full stock and beyond.
-        for (var i = 0; i < OfflineRender.UndoLimit + 2; i++) renders.StockUndo();
+        // A picture looked at and never stroked makes no spare.
+        for (long frame = 1; frame < 20; frame++) renders.PrepareUndo(frame);
         Assert.Equal((0, 0), Free());
+        renders.StockUndo();
+        renders.PrepareUndo(20);
+        Assert.Equal((0, 0), Free()); // nothing is made in the frame that took the snapshot
+        renders.PrepareUndo(21);
+        renders.PrepareUndo(21);
+        Assert.Equal((1, 0), Free()); // one a frame, the line layer's first
+        for (long frame = 22; frame < 40; frame++) renders.PrepareUndo(frame);
+        Assert.Equal((1, 1), Free()); // one spare a layer: a stroke start copies at most one snapshot per layer
+
+        // Each snapshot takes the spare, and the frames between make the next, up to a full stock and beyond.
+        for (var i = 0; i < OfflineRender.UndoLimit + 2; i++)
+        {
+            renders.StockUndo();
+            Assert.Equal((0, 0), Free());
+            renders.PrepareUndo(100 + 2 * i);
+            renders.PrepareUndo(101 + 2 * i);
+        }
         Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count);
+        Assert.Equal((0, 0), Free()); // a full stock recycles its oldest snapshot and needs no spare
+        // An undo keeps the target it replaced for a redo; the next stroke lets it go to the free list.
         renders.Undo();
-        Assert.Equal((1, 1), Free());
+        Assert.Equal((0, 0), Free());
+        Assert.Single(line.RedoTextures);
+        renders.StockUndo();
+        Assert.Empty(line.RedoTextures);
+        Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count + line.FreeCount);
     }
 }

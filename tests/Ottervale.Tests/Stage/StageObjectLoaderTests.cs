@@ -294,7 +294,7 @@ public class StageObjectLoaderTests : LoopTest
             // The group texture is the last thing a load makes before it would publish.
             _device.Uploaded = t =>
             {
-                if (t.Format != TextureFormat.RFloat) return;
+                if (t.Format != TextureFormat.RG16) return;
                 _device.Uploaded = null;
                 Overtake();
             };

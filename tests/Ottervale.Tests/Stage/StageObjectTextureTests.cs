@@ -33,19 +33,19 @@ public class StageObjectTextureTests : LoopTest
     private void Run(Task task) => Run(task.ContinueWith(t => { t.GetAwaiter().GetResult(); return 0; }, TaskScheduler.Default));
 
     [Fact]
-    public void Parse_fills_the_arrays_and_uploads_labels_as_float_texels()
+    public void Parse_fills_the_arrays_and_uploads_the_labels_as_16_bit_texels()
     {
         // A line across the middle row splits the 16 × 9 picture into two groups.
         var stage = new StageObject { LineSprite = Sprite(16, 9, (_, y) => y == 4 ? (byte)255 : (byte)0) };
         Run(stage.Parse());
         Assert.Equal(new Vector2Int(16, 9), stage.Size);
         Assert.Equal(new Vector2Int(2, 1), stage.LineAreaSize);
-        var texels = _device.ReadBack(stage.GroupTexture!).GetPixelData<float>().ToArray();
-        Assert.Equal(1 / 65535f, texels[0]);
-        Assert.Equal(0f, texels[4 * 16]);
-        Assert.Equal(stage.GroupArea[8 * 16] / 65535f, texels[8 * 16]);
+        var texels = _device.ReadBack(stage.GroupTexture!).GetPixelData<ushort>().ToArray();
+        Assert.Equal(stage.GroupArea, texels);
+        Assert.Equal(1, texels[0]);
+        Assert.Equal(0, texels[4 * 16]);
         Assert.True(stage.GroupArea[8 * 16] > 1);
-        Assert.Equal(TextureFormat.RFloat, stage.GroupTexture!.Format);
+        Assert.Equal(TextureFormat.RG16, stage.GroupTexture!.Format);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 #version 330
-// A draw stamp on the line mask: it raises the mask's alpha (the material's blend keeps the larger value) towards
-// the line art's own alpha, weighted by the brush shape, so drawing back never covers more than the fresh page did.
+// A draw stamp on the line mask, the mirror of a scratch stamp: on pixels where the line art has ink its alpha is
+// the brush shape and its red the fresh page's cover (the ink's alpha) times it; the material's blend moves the
+// cover towards the fresh page by that weight, so drawing back never covers more than the fresh page did.
 in vec4 fragColor0;
 in vec2 fragUv0;
 in vec2 fragUv1;
@@ -14,5 +15,6 @@ void main()
     ivec2 size = textureSize(_BaseTex, 0);
     ivec2 p = clamp(ivec2(floor(fragUv1 * vec2(size))), ivec2(0), size - 1);
     float ink = texelFetch(_BaseTex, p, 0).a;
-    finalColor = vec4(fragColor0.rgb, brush * ink);
+    float weight = ink > 0.0 ? brush : 0.0;
+    finalColor = vec4(ink * fragColor0.a * weight, 0.0, 0.0, weight);
 }

@@ -1,6 +1,6 @@
 #version 330
 // A scratch stamp on the line mask: its fragment alpha is the brush shape on pixels where the line art has ink and
-// 0 elsewhere; the material's blend multiplies the mask's alpha by one minus it and keeps the mask's colour.
+// 0 elsewhere; the material's blend multiplies the mask's cover by one minus it.
 in vec4 fragColor0;
 in vec2 fragUv0;
 in vec2 fragUv1;
@@ -14,5 +14,5 @@ void main()
     ivec2 size = textureSize(_BaseTex, 0);
     ivec2 p = clamp(ivec2(floor(fragUv1 * vec2(size))), ivec2(0), size - 1);
     float ink = texelFetch(_BaseTex, p, 0).a;
-    finalColor = vec4(fragColor0.rgb, ink > 0.0 ? brush : 0.0);
+    finalColor = vec4(0.0, 0.0, 0.0, ink > 0.0 ? brush : 0.0);
 }

@@ -1,11 +1,11 @@
 #version 330
 // A scratch stamp on the plane mask: its fragment alpha is the brush shape on pixels of the stroke's group and 0
-// elsewhere; the material's blend multiplies the mask's alpha by one minus it and keeps the mask's colour.
+// elsewhere; the material's blend multiplies the mask's cover by one minus it.
 in vec4 fragColor0;
 in vec2 fragUv0;
 in vec2 fragUv1;
 uniform sampler2D _MainTex;  // brush shape
-uniform sampler2D _GroupTex; // group label / 65535 per pixel
+uniform sampler2D _GroupTex; // group label per pixel: low byte in red, high byte in green
 uniform int _Index;          // the stroke's group
 out vec4 finalColor;
 
@@ -14,6 +14,7 @@ void main()
     float brush = texture(_MainTex, fragUv0).a;
     ivec2 size = textureSize(_GroupTex, 0);
     ivec2 p = clamp(ivec2(floor(fragUv1 * vec2(size))), ivec2(0), size - 1);
-    int label = int(round(texelFetch(_GroupTex, p, 0).r * 65535.0));
-    finalColor = vec4(fragColor0.rgb, label == _Index ? brush : 0.0);
+    vec2 bytes = texelFetch(_GroupTex, p, 0).rg;
+    int label = int(round(bytes.r * 255.0)) + int(round(bytes.g * 255.0)) * 256;
+    finalColor = vec4(0.0, 0.0, 0.0, label == _Index ? brush : 0.0);
 }

@@ -145,7 +145,7 @@ internal sealed class LabelStrip
         }
     }
 
-    /// <summary>Writes the final labels and group colours of this band's rows.</summary>
+    /// <summary>Writes the final labels and group colours of this band's rows (labels only when <paramref name="colors"/> is null).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public unsafe void Fill(int width, GlobalLabels labels, ushort* groupArea, float* colors)
     {
@@ -168,7 +168,7 @@ internal sealed class LabelStrip
         {
             var k = y - Y0 + 1;
             var area = groupArea + (nint)y * width;
-            var color = colors + (nint)y * width;
+            var color = colors == null ? null : colors + (nint)y * width;
             var x = 0;
             for (var r = _rowFirstRun[k]; r < _rowFirstRun[k + 1]; r++)
             {
@@ -201,6 +201,7 @@ internal sealed class LabelStrip
         var x = from;
         for (; x < to && x <= width - Vector256<ushort>.Count; x += Vector256<ushort>.Count) labelVector.Store(area + x);
         for (; x < to; x++) area[x] = label;
+        if (color == null) return;
 
         var colorVector = Vector256.Create(value);
         x = from;

@@ -13,7 +13,8 @@ internal static class LineArtLabeller
 {
     /// <summary>
     /// Labels the picture and fills <paramref name="lineArea"/>, <paramref name="groupArea"/> and
-    /// <paramref name="colors"/> (label / 65535 per pixel), each holding exactly one entry per cell or pixel.
+    /// <paramref name="colors"/> (label / 65535 per pixel), each holding exactly one entry per cell or pixel;
+    /// an empty <paramref name="colors"/> asks for the labels alone.
     /// </summary>
     /// <param name="rowsPerStrip">Band height, a multiple of 8; 0 picks one from the picture and the processor count.</param>
     /// <param name="vectors">Read rows with vector instructions where the processor has them; off, the plain path that
@@ -23,7 +24,7 @@ internal static class LineArtLabeller
         Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0, bool vectors = true)
     {
         var count = width * height;
-        if (pixels.Length != count || groupArea.Length != count || colors.Length != count)
+        if (pixels.Length != count || groupArea.Length != count || (colors.Length != count && !colors.IsEmpty))
         {
             throw new ArgumentException($"pixels, labels and colours must each hold {width} × {height} entries");
         }
@@ -76,7 +77,8 @@ internal static class LineArtLabeller
         fixed (ushort* area = groupArea)
         fixed (float* color = colors)
         {
-            var (areaAddress, colorAddress) = ((nint)area, (nint)color);
+            // An empty span pins to a null pointer: the bands then write labels only.
+            var (areaAddress, colorAddress) = ((nint)area, colors.IsEmpty ? 0 : (nint)color);
             BandWorkers.For(strips.Length, s => strips[s].Fill(width, labels, (ushort*)areaAddress, (float*)colorAddress));
         }
     }
