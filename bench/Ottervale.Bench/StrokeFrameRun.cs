@@ -27,11 +27,16 @@ public static class StrokeFrameRun
             new GeneralSetting { ImageSize = new Vector2Int(Size, Size) },
             new BrushSetting
             {
-                DrawSize = 72, DrawInterval = 9,
-                BrushImage = ScratchContent.BrushStamp, ParticleLine = ScratchContent.ParticleLine, ParticlePlane = ScratchContent.ParticlePlane,
+                DrawSize = 72,
+                DrawInterval = 9,
+                BrushImage = ScratchContent.BrushStamp,
+                ParticleLine = ScratchContent.ParticleLine,
+                ParticlePlane = ScratchContent.ParticlePlane,
                 BrushTexture = ScratchContent.BrushTexturePath,
-                MaterialScratchAlpha = ScratchContent.ScratchAlpha, MaterialDrawAlpha = ScratchContent.DrawAlpha,
-                MaterialScratchGroup = ScratchContent.ScratchGroup, MaterialDrawGroup = ScratchContent.DrawGroup,
+                MaterialScratchAlpha = ScratchContent.ScratchAlpha,
+                MaterialDrawAlpha = ScratchContent.DrawAlpha,
+                MaterialScratchGroup = ScratchContent.ScratchGroup,
+                MaterialDrawGroup = ScratchContent.DrawGroup,
                 MaterialCoverAll = ScratchContent.CoverAll,
             },
             new StageSetting

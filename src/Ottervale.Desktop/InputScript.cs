@@ -112,55 +112,55 @@ public sealed class InputScript
         switch (kind)
         {
             case "down" or "move" or "up":
-            {
-                if (!fields.TryGetValue("pointer", out var pv)) throw new FormatException($"{where}: the field \"pointer\" is missing");
-                var pointer = Int(pv, where, "pointer");
-                if (pointer is < 0 or > 9) throw new FormatException($"{where}: the field \"pointer\" must be 0 (the mouse) to 9");
-                bool window = fields.ContainsKey("x") || fields.ContainsKey("y"), picture = fields.ContainsKey("ix") || fields.ContainsKey("iy");
-                if (window == picture)
-                    throw new FormatException($"{where}: give either window pixels \"x\",\"y\" or picture pixels \"ix\",\"iy\"{(window ? ", not both" : "")}");
-                ev = window
-                    ? ev with { Pointer = pointer, X = Need("x"), Y = Need("y") }
-                    : ev with { Pointer = pointer, Ix = Need("ix"), Iy = Need("iy") };
-                break;
-            }
+                {
+                    if (!fields.TryGetValue("pointer", out var pv)) throw new FormatException($"{where}: the field \"pointer\" is missing");
+                    var pointer = Int(pv, where, "pointer");
+                    if (pointer is < 0 or > 9) throw new FormatException($"{where}: the field \"pointer\" must be 0 (the mouse) to 9");
+                    bool window = fields.ContainsKey("x") || fields.ContainsKey("y"), picture = fields.ContainsKey("ix") || fields.ContainsKey("iy");
+                    if (window == picture)
+                        throw new FormatException($"{where}: give either window pixels \"x\",\"y\" or picture pixels \"ix\",\"iy\"{(window ? ", not both" : "")}");
+                    ev = window
+                        ? ev with { Pointer = pointer, X = Need("x"), Y = Need("y") }
+                        : ev with { Pointer = pointer, Ix = Need("ix"), Iy = Need("iy") };
+                    break;
+                }
             case "wheel":
                 ev = ev with { X = Need("x"), Y = Need("y"), Delta = Need("delta") };
                 break;
             case "rightdrag":
-            {
-                if (!fields.TryGetValue("frames", out var fv)) throw new FormatException($"{where}: the field \"frames\" is missing");
-                var frames = Int(fv, where, "frames");
-                if (frames < 1) throw new FormatException($"{where}: the field \"frames\" must be 1 or more");
-                ev = ev with { X1 = Need("x1"), Y1 = Need("y1"), X2 = Need("x2"), Y2 = Need("y2"), Frames = frames };
-                break;
-            }
-            case "key":
-            {
-                if (!fields.TryGetValue("key", out var kv) || kv.ValueKind != JsonValueKind.String)
-                    throw new FormatException($"{where}: the field \"key\" must be given as a string");
-                var key = kv.GetString()!.ToUpperInvariant();
-                if (!IsKnownKey(key))
-                    throw new FormatException($"{where}: the field \"key\" names no known key \"{kv.GetString()}\" (a letter or digit, Escape, Enter, Space, Tab, Backspace, PageUp, PageDown, Home, End, Up, Down, Left, Right, F1-F12)");
-                var mods = KeyModifiers.None;
-                if (fields.TryGetValue("mods", out var mv))
                 {
-                    if (mv.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: the field \"mods\" must be a list of \"ctrl\", \"shift\", \"alt\"");
-                    foreach (var m in mv.EnumerateArray())
-                    {
-                        var mod = m.ValueKind == JsonValueKind.String ? m.GetString()!.ToLowerInvariant() : null;
-                        mods |= mod switch
-                        {
-                            "ctrl" => KeyModifiers.Ctrl,
-                            "shift" => KeyModifiers.Shift,
-                            "alt" => KeyModifiers.Alt,
-                            _ => throw new FormatException($"{where}: the field \"mods\" holds {m.GetRawText()}; only \"ctrl\", \"shift\" and \"alt\" are known"),
-                        };
-                    }
+                    if (!fields.TryGetValue("frames", out var fv)) throw new FormatException($"{where}: the field \"frames\" is missing");
+                    var frames = Int(fv, where, "frames");
+                    if (frames < 1) throw new FormatException($"{where}: the field \"frames\" must be 1 or more");
+                    ev = ev with { X1 = Need("x1"), Y1 = Need("y1"), X2 = Need("x2"), Y2 = Need("y2"), Frames = frames };
+                    break;
                 }
-                ev = ev with { Key = key, Mods = mods };
-                break;
-            }
+            case "key":
+                {
+                    if (!fields.TryGetValue("key", out var kv) || kv.ValueKind != JsonValueKind.String)
+                        throw new FormatException($"{where}: the field \"key\" must be given as a string");
+                    var key = kv.GetString()!.ToUpperInvariant();
+                    if (!IsKnownKey(key))
+                        throw new FormatException($"{where}: the field \"key\" names no known key \"{kv.GetString()}\" (a letter or digit, Escape, Enter, Space, Tab, Backspace, PageUp, PageDown, Home, End, Up, Down, Left, Right, F1-F12)");
+                    var mods = KeyModifiers.None;
+                    if (fields.TryGetValue("mods", out var mv))
+                    {
+                        if (mv.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: the field \"mods\" must be a list of \"ctrl\", \"shift\", \"alt\"");
+                        foreach (var m in mv.EnumerateArray())
+                        {
+                            var mod = m.ValueKind == JsonValueKind.String ? m.GetString()!.ToLowerInvariant() : null;
+                            mods |= mod switch
+                            {
+                                "ctrl" => KeyModifiers.Ctrl,
+                                "shift" => KeyModifiers.Shift,
+                                "alt" => KeyModifiers.Alt,
+                                _ => throw new FormatException($"{where}: the field \"mods\" holds {m.GetRawText()}; only \"ctrl\", \"shift\" and \"alt\" are known"),
+                            };
+                        }
+                    }
+                    ev = ev with { Key = key, Mods = mods };
+                    break;
+                }
             default:
                 if (!fields.TryGetValue("path", out var path) || path.ValueKind != JsonValueKind.String || path.GetString()!.Length == 0)
                     throw new FormatException($"{where}: the field \"path\" must be given as a file name");

@@ -85,20 +85,20 @@ public sealed class ScriptPlayer
                 Pointer(e, feed);
                 break;
             case "wheel":
-            {
-                var at = _windowToScreen(new Vector2(e.X!.Value, e.Y!.Value));
-                feed.MouseMove(at);
-                feed.Scroll(at, new Vector2(0, e.Delta!.Value));
-                break;
-            }
+                {
+                    var at = _windowToScreen(new Vector2(e.X!.Value, e.Y!.Value));
+                    feed.MouseMove(at);
+                    feed.Scroll(at, new Vector2(0, e.Delta!.Value));
+                    break;
+                }
             case "rightdrag":
-            {
-                var drag = new Drag(_windowToScreen(new Vector2(e.X1!.Value, e.Y1!.Value)), _windowToScreen(new Vector2(e.X2!.Value, e.Y2!.Value)), frame, e.Frames!.Value);
-                feed.MouseMove(drag.From);
-                feed.MousePress(PointerButton.Right, drag.From);
-                _drags.Add(drag);
-                break;
-            }
+                {
+                    var drag = new Drag(_windowToScreen(new Vector2(e.X1!.Value, e.Y1!.Value)), _windowToScreen(new Vector2(e.X2!.Value, e.Y2!.Value)), frame, e.Frames!.Value);
+                    feed.MouseMove(drag.From);
+                    feed.MousePress(PointerButton.Right, drag.From);
+                    _drags.Add(drag);
+                    break;
+                }
             case "key":
                 KeyInput.Press(e.Key!, e.Mods);
                 break;

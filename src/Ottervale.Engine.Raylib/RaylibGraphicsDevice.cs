@@ -2,13 +2,13 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Shader = Ottervale.Engine.Graphics.Shader;
 using Color = Ottervale.Engine.Primitives.Color;
 using Material = Ottervale.Engine.Graphics.Material;
-using Texture2D = Ottervale.Engine.Graphics.Texture2D;
 using RenderTexture = Ottervale.Engine.Graphics.RenderTexture;
-using Texture = Ottervale.Engine.Graphics.Texture;
 using RL = Raylib_cs.Raylib;
+using Shader = Ottervale.Engine.Graphics.Shader;
+using Texture = Ottervale.Engine.Graphics.Texture;
+using Texture2D = Ottervale.Engine.Graphics.Texture2D;
 
 namespace Ottervale.Engine.Raylib;
 

@@ -1,2 +1,2 @@
-global using Xunit;
 global using Ottervale.Testing;
+global using Xunit;

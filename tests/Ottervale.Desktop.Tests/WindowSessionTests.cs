@@ -50,10 +50,12 @@ public class WindowSessionTests : LoopTest
         var turns = Run(
             ("frame", w => w.IsMinimized = true),
             ("idle", w => w.IsFocused = false), // a minimised window's focus is not the game's
-            ("idle", w => { w.IsMinimized = false; w.IsFocused = true; }),
+            ("idle", w => { w.IsMinimized = false; w.IsFocused = true; }
+        ),
             ("frame", w => w.IsFocused = false),
             ("frame", w => w.IsFocused = true),
-            ("frame", w => { heardBeforeClose = [.. _listener.Events]; w.CloseRequested = true; }));
+            ("frame", w => { heardBeforeClose = [.. _listener.Events]; w.CloseRequested = true; }
+        ));
 
         Assert.Equal(["frame", "idle", "idle", "frame", "frame", "frame"], turns);
         Assert.Equal(["pause True", "pause False", "pointers let go", "focus False", "focus True"], heardBeforeClose);

@@ -32,18 +32,18 @@ internal readonly struct RegionFill
         switch (_kind)
         {
             case Kind.Vertical:
-            {
-                var t = r.MaxY > r.MinY ? (y - r.MinY) / (float)(r.MaxY - r.MinY) : 0.5f;
-                return Tone.Mix(_a, _b, t);
-            }
+                {
+                    var t = r.MaxY > r.MinY ? (y - r.MinY) / (float)(r.MaxY - r.MinY) : 0.5f;
+                    return Tone.Mix(_a, _b, t);
+                }
             case Kind.Glow:
-            {
-                var dx = x - r.DeepX;
-                var dy = y - r.DeepY;
-                var reach = Math.Max(r.MaxX - r.MinX, r.MaxY - r.MinY) * 0.6f + 1f;
-                var t = MathF.Sqrt(dx * dx + dy * dy) / reach;
-                return Tone.Mix(_a, _b, t * t);
-            }
+                {
+                    var dx = x - r.DeepX;
+                    var dy = y - r.DeepY;
+                    var reach = Math.Max(r.MaxX - r.MinX, r.MaxY - r.MinY) * 0.6f + 1f;
+                    var t = MathF.Sqrt(dx * dx + dy * dy) / reach;
+                    return Tone.Mix(_a, _b, t * t);
+                }
             default:
                 return _a;
         }

@@ -74,29 +74,29 @@ public sealed class Canvas : Component
         switch (EffectiveRenderMode)
         {
             case RenderMode.ScreenSpaceOverlay:
-            {
-                var px = new Vector2(Screen.Width, Screen.Height);
-                rt.Pivot = new Vector2(0.5f, 0.5f);
-                rt.SizeDelta = px / ScaleFactor;
-                rt.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
-                rt.LocalRotation = Quaternion.Identity;
-                rt.LocalPosition = new Vector3(px * 0.5f, 0f);
-                break;
-            }
+                {
+                    var px = new Vector2(Screen.Width, Screen.Height);
+                    rt.Pivot = new Vector2(0.5f, 0.5f);
+                    rt.SizeDelta = px / ScaleFactor;
+                    rt.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+                    rt.LocalRotation = Quaternion.Identity;
+                    rt.LocalPosition = new Vector3(px * 0.5f, 0f);
+                    break;
+                }
             case RenderMode.ScreenSpaceCamera:
-            {
-                var cam = WorldCamera!;
-                var px = new Vector2(cam.PixelWidth, cam.PixelHeight);
-                var unitsPerPixel = cam.OrthographicSize * 2f / Math.Max(1, px.Y);
-                rt.Pivot = new Vector2(0.5f, 0.5f);
-                rt.SizeDelta = px / ScaleFactor;
-                var s = unitsPerPixel * ScaleFactor;
-                rt.LocalScale = new Vector3(s, s, s);
-                var camT = cam.Transform;
-                rt.LocalRotation = camT.LocalRotation;
-                rt.Position = camT.Position + cam.Forward * PlaneDistance;
-                break;
-            }
+                {
+                    var cam = WorldCamera!;
+                    var px = new Vector2(cam.PixelWidth, cam.PixelHeight);
+                    var unitsPerPixel = cam.OrthographicSize * 2f / Math.Max(1, px.Y);
+                    rt.Pivot = new Vector2(0.5f, 0.5f);
+                    rt.SizeDelta = px / ScaleFactor;
+                    var s = unitsPerPixel * ScaleFactor;
+                    rt.LocalScale = new Vector3(s, s, s);
+                    var camT = cam.Transform;
+                    rt.LocalRotation = camT.LocalRotation;
+                    rt.Position = camT.Position + cam.Forward * PlaneDistance;
+                    break;
+                }
         }
     }
 }

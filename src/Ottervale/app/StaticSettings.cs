@@ -41,11 +41,11 @@ public sealed class StaticSettings : SettingsAsset, IStaticSettings
     /// <summary>Settings made in code (tests and tools).</summary>
     public static StaticSettings Create(StageList stageList, GeneralSetting? general = null, BrushSetting? brush = null,
         StageSetting? stage = null, AdvertiseSetting? advertise = null) => new()
-    {
-        _StageList = stageList,
-        _GeneralSetting = general ?? new GeneralSetting(),
-        _BrushSetting = brush ?? new BrushSetting(),
-        _StageSetting = stage ?? new StageSetting(),
-        _AdvertiseSetting = advertise ?? new AdvertiseSetting(),
-    };
+        {
+            _StageList = stageList,
+            _GeneralSetting = general ?? new GeneralSetting(),
+            _BrushSetting = brush ?? new BrushSetting(),
+            _StageSetting = stage ?? new StageSetting(),
+            _AdvertiseSetting = advertise ?? new AdvertiseSetting(),
+        };
 }

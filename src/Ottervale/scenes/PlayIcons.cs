@@ -100,22 +100,22 @@ public sealed class PlayIcons : Component
         var pixels = new Color32[Size * Size];
         const float px = 1f / Size;
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-            var inside = float.MaxValue;
-            var cut = float.MaxValue;
-            foreach (var s in shapes)
+            for (var x = 0; x < Size; x++)
             {
-                var d = s.Distance(p);
-                if (s.Subtract) cut = MathF.Min(cut, d);
-                else inside = MathF.Min(inside, d);
+                var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
+                var inside = float.MaxValue;
+                var cut = float.MaxValue;
+                foreach (var s in shapes)
+                {
+                    var d = s.Distance(p);
+                    if (s.Subtract) cut = MathF.Min(cut, d);
+                    else inside = MathF.Min(inside, d);
+                }
+                var distance = MathF.Max(inside, -cut);
+                var coverage = Math.Clamp(0.5f - distance / px, 0f, 1f);
+                // Rows run bottom first, as the engine keeps pixels.
+                pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
             }
-            var distance = MathF.Max(inside, -cut);
-            var coverage = Math.Clamp(0.5f - distance / px, 0f, 1f);
-            // Rows run bottom first, as the engine keeps pixels.
-            pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
-        }
         var texture = new Texture2D(Size, Size);
         texture.SetPixels32(pixels);
         texture.Apply(makeNoLongerReadable: true);

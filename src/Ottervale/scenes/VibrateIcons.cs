@@ -32,29 +32,29 @@ public sealed class VibrateIcons : Component
         var pixels = new Color32[Size * Size];
         const float px = 1f / Size;
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            // Coordinates in a 0..1 square with y up; each shape is a distance, negative inside.
-            var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-            var phone = MathF.Abs(RoundBox(p, new Vector2(0.5f, 0.5f), new Vector2(0.17f, 0.3f), 0.06f)) - 0.035f;
-            var d = phone;
-            foreach (var side in new[] { -1f, 1f })
+            for (var x = 0; x < Size; x++)
             {
-                d = MathF.Min(d, Segment(p, new Vector2(0.5f + side * 0.29f, 0.38f), new Vector2(0.5f + side * 0.29f, 0.62f)) - 0.03f);
-                d = MathF.Min(d, Segment(p, new Vector2(0.5f + side * 0.4f, 0.43f), new Vector2(0.5f + side * 0.4f, 0.57f)) - 0.03f);
+                // Coordinates in a 0..1 square with y up; each shape is a distance, negative inside.
+                var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
+                var phone = MathF.Abs(RoundBox(p, new Vector2(0.5f, 0.5f), new Vector2(0.17f, 0.3f), 0.06f)) - 0.035f;
+                var d = phone;
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    d = MathF.Min(d, Segment(p, new Vector2(0.5f + side * 0.29f, 0.38f), new Vector2(0.5f + side * 0.29f, 0.62f)) - 0.03f);
+                    d = MathF.Min(d, Segment(p, new Vector2(0.5f + side * 0.4f, 0.43f), new Vector2(0.5f + side * 0.4f, 0.57f)) - 0.03f);
+                }
+                if (slash)
+                {
+                    var a = new Vector2(0.14f, 0.86f);
+                    var b = new Vector2(0.86f, 0.14f);
+                    // A gap around the stroke keeps it readable where it crosses the phone.
+                    d = MathF.Max(d, -(Segment(p, a, b) - 0.08f));
+                    d = MathF.Min(d, Segment(p, a, b) - 0.04f);
+                }
+                var coverage = Math.Clamp(0.5f - d / px, 0f, 1f);
+                // Rows run bottom first, as the engine keeps pixels.
+                pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
             }
-            if (slash)
-            {
-                var a = new Vector2(0.14f, 0.86f);
-                var b = new Vector2(0.86f, 0.14f);
-                // A gap around the stroke keeps it readable where it crosses the phone.
-                d = MathF.Max(d, -(Segment(p, a, b) - 0.08f));
-                d = MathF.Min(d, Segment(p, a, b) - 0.04f);
-            }
-            var coverage = Math.Clamp(0.5f - d / px, 0f, 1f);
-            // Rows run bottom first, as the engine keeps pixels.
-            pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
-        }
         var texture = new Texture2D(Size, Size) { Name = slash ? "Vibrate Off" : "Vibrate On" };
         texture.SetPixels32(pixels);
         texture.Apply(makeNoLongerReadable: true);

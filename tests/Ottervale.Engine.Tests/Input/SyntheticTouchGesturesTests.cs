@@ -1,6 +1,6 @@
 using System.Numerics;
-using R3;
 using Ottervale.Engine.Tests.UI;
+using R3;
 
 namespace Ottervale.Engine.Tests.Input;
 

@@ -32,8 +32,14 @@ internal static class TestFont
         {
             file.Glyphs.Add(new FontAtlasGlyph
             {
-                Codepoint = chars[i], Advance = Advance, OffsetX = -1, OffsetY = -1, Width = 7, Height = 9,
-                AtlasX = i % 16 * 8, AtlasY = i / 16 * 10,
+                Codepoint = chars[i],
+                Advance = Advance,
+                OffsetX = -1,
+                OffsetY = -1,
+                Width = 7,
+                Height = 9,
+                AtlasX = i % 16 * 8,
+                AtlasY = i / 16 * 10,
             });
         }
         file.Kerning.Add(['A', 'V', Kern]);

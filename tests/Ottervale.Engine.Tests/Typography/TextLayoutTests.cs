@@ -11,8 +11,15 @@ public sealed class TextLayoutTests
     {
         _layout.Generate(text, new TextLayoutSettings
         {
-            Font = Font, FontSize = size, Extents = new Rect(0, 0, width, height), Alignment = alignment,
-            HorizontalOverflow = horizontal, VerticalOverflow = vertical, BestFit = bestFit, MinFontSize = 2, LineSpacing = lineSpacing,
+            Font = Font,
+            FontSize = size,
+            Extents = new Rect(0, 0, width, height),
+            Alignment = alignment,
+            HorizontalOverflow = horizontal,
+            VerticalOverflow = vertical,
+            BestFit = bestFit,
+            MinFontSize = 2,
+            LineSpacing = lineSpacing,
         });
         return _layout;
     }

@@ -1,6 +1,6 @@
-using R3;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using R3;
 
 namespace Ottervale.Tests.App;
 

@@ -1,5 +1,5 @@
-using R3;
 using Ottervale.Scratch;
+using R3;
 
 namespace Ottervale.Tests.Progress;
 

@@ -1,7 +1,7 @@
-using R3;
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Ottervale.Scratch;
+using R3;
 
 namespace Ottervale.Tests.Progress;
 

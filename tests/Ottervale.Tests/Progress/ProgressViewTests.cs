@@ -1,6 +1,6 @@
 using System.Numerics;
-using R3;
 using Ottervale.Scratch;
+using R3;
 
 namespace Ottervale.Tests.Progress;
 

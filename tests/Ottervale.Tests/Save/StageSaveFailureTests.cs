@@ -155,7 +155,7 @@ public class StageSaveFailureTests
         var prefs = new Preferences(f.Dir.Path);
         Action write = store == "progress"
             ? () => { save.SetStagePlayCountIncrement("a"); save.Save(force: false); }
-            : () => { prefs.SetInt("k", prefs.GetInt("k") + 1); prefs.Save(); };
+        : () => { prefs.SetInt("k", prefs.GetInt("k") + 1); prefs.Save(); };
         var path = store == "progress" ? f.SavePath : prefs.FilePath;
         write();
         var first = File.ReadAllBytes(path);

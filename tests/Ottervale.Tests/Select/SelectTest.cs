@@ -1,7 +1,7 @@
-using R3;
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Ottervale.Tests.Save;
+using R3;
 
 namespace Ottervale.Tests.Select;
 
@@ -86,8 +86,12 @@ public abstract class SelectTest : LoopTest
             var name = $"s{id}_{i}";
             Catalog.StageDatas.Add(new StageList.Stage
             {
-                _ID = name, DirName = name, ThumbnailName = "thumbnail.png", ThumbnailFinishName = "thumbnail_finish.png",
-                CollectionName = collection ?? "", SetID = id,
+                _ID = name,
+                DirName = name,
+                ThumbnailName = "thumbnail.png",
+                ThumbnailFinishName = "thumbnail_finish.png",
+                CollectionName = collection ?? "",
+                SetID = id,
             });
             set.Stages.Add(name);
         }

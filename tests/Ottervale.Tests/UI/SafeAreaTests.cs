@@ -110,7 +110,9 @@ public class SafeAreaTests : LoopTest
         row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 10;
         list.SceneObject.AddComponent<SafeAreaAddPadding>().Elements.Add(new SafeAreaAddPadding.Element
         {
-            Position = SafeAreaAddPadding.Position.Top, Operate = SafeAreaAdd.Operate.Add, Area = SafeAreaAdd.Area.Top,
+            Position = SafeAreaAddPadding.Position.Top,
+            Operate = SafeAreaAdd.Operate.Add,
+            Area = SafeAreaAdd.Area.Top,
         });
         Step();
 
