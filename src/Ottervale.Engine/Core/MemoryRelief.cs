@@ -19,11 +19,18 @@ public static partial class MemoryRelief
     private const int MmapThreshold = -3;
     private const int MmapThresholdBytes = 1 << 20;
 
+    // Fixing the map threshold also fixes the trim threshold at its small default, so the heap's top would be given
+    // back and taken again on every frame the driver allocates a few megabytes (a stroke frame, a third slower); the
+    // large blocks go back through their own maps anyway, and a switch's collection trims the rest.
+    private const int TrimThreshold = -1;
+    private const int TrimThresholdBytes = 4 << 20;
+
     private static bool _nativeHeapMissing = !OperatingSystem.IsLinux();
 
     /// <summary>
     /// Caps the native heap's arenas at <paramref name="arenas"/> and keeps large blocks mapped on their own, so
-    /// freed textures go back to the system; call it before the process starts its threads.
+    /// freed textures go back to the system, while the heap keeps a few megabytes of working room at its top; call it
+    /// before the process starts its threads.
     /// Does nothing where the C library has no such setting.
     /// </summary>
     public static void LimitNativeArenas(int arenas)
@@ -33,6 +40,7 @@ public static partial class MemoryRelief
         {
             _ = MallOpt(ArenaMax, arenas);
             _ = MallOpt(MmapThreshold, MmapThresholdBytes);
+            _ = MallOpt(TrimThreshold, TrimThresholdBytes);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
