@@ -92,8 +92,10 @@ public sealed class KeptPictureRoundTripTests(GpuFixture gpu)
                     Assert.Equal(left.Line, again.Line);
                     Assert.Equal(left.Plane, again.Plane);
                     Assert.Equal(counts, Counts());
-                    var lineArt = (Texture2D)restarted.Stage.LineSprite!.Texture;
-                    page = KeptReference.Of(restarted.Stage, lineArt.GetPixelData<Color32>());
+                    // The shown line art lives on the GPU only; its pixels are the file's.
+                    var shown = PlayRun.Container.Resolve<StageObjectLoader>().ShownStage!;
+                    var lineArt = ImageCodec.DecodeFile(StageList.ResolvePath(Application.StreamingAssetsPath, shown.LinePath)!);
+                    page = KeptReference.Of(restarted.Stage, lineArt.Pixels);
                 }
                 // Both forms the covers are stored in come back the same: the one read while the picture parses too.
                 var path = Path.Combine(dataDir, KeptPictureStore.FolderName, StageId + KeptPictureStore.Extension);

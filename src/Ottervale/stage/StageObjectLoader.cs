@@ -33,7 +33,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     /// <summary>The base picture of the stage last published; on the GPU only.</summary>
     public Texture2D? BaseTexture { get; private set; }
 
-    /// <summary>The line art of the stage last published; readable, as parsing needs.</summary>
+    /// <summary>The line art of the stage last published; on the GPU only (it is labelled from its decoded pixels).</summary>
     public Texture2D? LineTexture { get; private set; }
 
     /// <summary>The catalog entry of the stage last published.</summary>
@@ -140,7 +140,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 try
                 {
                     madeBase = Fill(null, basePath, basePicture, early.Base, readable: false);
-                    madeLine = Fill(null, linePath, linePicture, early.Line, readable: true);
+                    madeLine = Fill(null, linePath, linePicture, early.Line, readable: false);
                 }
                 catch (Exception e)
                 {
@@ -166,9 +166,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             if (load.IsAbandoned) return;
             if (kept != null)
             {
-                // The kept work is checked against the line art's pixels. A shown texture takes the new ones only at the
-                // publish, so until then a texture over the decoded pixels, on the CPU only, stands in for it.
-                stageObject.LineSprite ??= (madeLine ?? Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels))
+                // The kept work is checked against the line art's pixels, which the GPU texture does not keep: until the
+                // publish a texture over the decoded pixels, on the CPU only, stands in for it.
+                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels)
                     .CreateSprite();
                 await kept.MatchAsync(stageObject);
                 if (load.IsAbandoned) return;
@@ -185,7 +185,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 try
                 {
                     baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels.Base, readable: false);
-                    lineTexture = madeLine = Fill(LineTexture, linePath, linePicture, levels.Line, readable: true);
+                    lineTexture = madeLine = Fill(LineTexture, linePath, linePicture, levels.Line, readable: false);
                 }
                 catch (Exception e)
                 {

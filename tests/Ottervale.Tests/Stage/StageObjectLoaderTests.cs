@@ -132,8 +132,8 @@ public class StageObjectLoaderTests : LoopTest
         Assert.Equal(new Vector2Int(Size, Size), stage.Size);
         Assert.Equal(0, stage.GroupArea[Size / 2 * Size]);
         Assert.NotEqual(stage.GroupArea[0], stage.GroupArea[(Size - 1) * Size]);
-        Assert.False(Loader.BaseTexture!.IsReadable); // the base picture lives on the GPU only
-        Assert.True(Loader.LineTexture!.IsReadable);
+        Assert.False(Loader.BaseTexture!.IsReadable); // both pictures live on the GPU only
+        Assert.False(Loader.LineTexture!.IsReadable);
         Assert.NotNull(Loader.LastOpenDuration);
         Assert.Null(Loader.Failure);
         Settle();
