@@ -277,6 +277,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
+    public void WritePixels(Texture2D source, RenderTexture destination)
+    {
+        Enter();
+        DeviceChecks.Copy(source, destination);
+        if (!source.IsReadable || source.Format != destination.Format)
+        {
+            Copy(source, destination);
+            return;
+        }
+        // An upload into the target's own storage: under Mesa's software rasteriser a draw over a whole 2048² target
+        // costs several milliseconds, a plain upload a fraction of that.
+        var to = RenderTextureHandle(destination);
+        fixed (byte* p = source.RawData)
+            Rlgl.UpdateTexture(to.TextureId, 0, 0, to.Width, to.Height, RaylibGl.PixelFormat(source.Format), p);
+    }
+
     /// <summary>Copies any texture texel for texel by drawing it over the whole destination with blend One, Zero.</summary>
     private void DrawCopy(RaylibTextureHandle from, RaylibTextureHandle to)
     {

@@ -81,6 +81,12 @@ public interface IGraphicsDevice : IDisposable
     void Copy(Texture source, Texture destination);
 
     /// <summary>
+    /// Puts a readable picture's CPU pixels into a render texture of its size, as <see cref="Copy"/> would; a device
+    /// may send them straight into the target when both have one format, without drawing.
+    /// </summary>
+    void WritePixels(Texture2D source, RenderTexture destination) => Copy(source, destination);
+
+    /// <summary>
     /// Reads a rectangle of the current target (lower-left origin) into the CPU pixels of a readable texture at
     /// (destX, destY), bottom row first, converting to its format. It does not upload: call <see cref="Texture2D.Apply"/>.
     /// The window reads back opaque (alpha 255).

@@ -13,6 +13,7 @@ public static class PlayHelpLayout
     public static readonly (string Keys, string Does)[] Shortcuts =
     [
         ("Ctrl+Z", "undo the last stroke"),
+        ("Ctrl+Y", "redo it (Ctrl+Shift+Z too)"),
         ("B", "brush: reveal or cover"),
         ("L", "layer: lines or colours"),
         ("Z", "zoom in and out"),
@@ -29,7 +30,7 @@ public static class PlayHelpLayout
         "Colours: a stroke colours in the one region it starts in.\n\n" +
         "The brush. Reveal brings the colours out; Cover lays the cover back over them. The ring under the pointer is the brush's size.\n\n" +
         "Zoom and move. The mouse wheel (or a pinch) zooms around the pointer; a right drag (or two fingers) moves the picture.\n\n" +
-        "Undo takes back the last strokes, up to five.";
+        "Undo takes back the last strokes, up to five; redo brings back what was undone until the next stroke.";
 
     public static HelpOverlay BuildHelp(RectTransform parent)
     {

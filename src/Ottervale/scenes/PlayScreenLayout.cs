@@ -17,6 +17,10 @@ public sealed class PlayScreenLayout : Component, ILayoutController
     public const float BarsHeight = 64;
     public const float ButtonSize = 84;
     public const float HintHeight = 30;
+    public const float IconSize = 52;
+
+    /// <summary>The smallest shrink of a toolbar button that still shows its label.</summary>
+    public const float MinLabelScale = 0.6f;
 
     /// <summary>The picture area (play scene), whose child <see cref="Viewport"/> is scaled to fit the picture.</summary>
     public RectTransform? PictureArea;
@@ -104,13 +108,24 @@ public sealed class PlayScreenLayout : Component, ILayoutController
         var length = r.Wide ? r.Toolbar.Height : r.Toolbar.Width;
         var slot = length / n;
         var size = MathF.Min(ButtonSize, MathF.Min(slot - 8, ToolbarThickness - 16));
+        // A button is built for its full size; a short toolbar shrinks it whole, so icon and label never overlap,
+        // and below a readable size the labels give way to the icons alone.
+        var scale = MathF.Max(0.01f, size / ButtonSize);
         for (var i = 0; i < n; i++)
         {
             var along = slot * (i + 0.5f);
             var centre = r.Wide
                 ? new Vector2(ToolbarThickness * 0.5f, r.Toolbar.Height - along)
                 : new Vector2(along, ToolbarThickness * 0.5f);
-            UiFactory.Place(Buttons[i], centre.X - size * 0.5f, centre.Y - size * 0.5f, size, size);
+            var button = Buttons[i];
+            UiFactory.Place(button, centre.X - size * 0.5f, centre.Y - size * 0.5f, ButtonSize, ButtonSize);
+            button.Transform.LocalScale = new Vector3(scale, scale, 1);
+            button.Transform.Find("Label")?.SceneObject.SetActive(scale >= MinLabelScale);
+            if (button.Transform.Find("Icon")?.SceneObject.RectTransform is { } icon)
+            {
+                // Without its label the icon takes the middle of the face.
+                icon.AnchoredPosition = new Vector2(0, scale >= MinLabelScale ? -6 : -(ButtonSize - IconSize) * 0.5f);
+            }
         }
     }
 

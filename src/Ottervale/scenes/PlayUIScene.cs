@@ -112,7 +112,7 @@ public static class PlayUIScene
     }
 
     /// <summary>A toolbar button: a rounded face that lightens on hover, the icon, and its label beneath.</summary>
-    private static Button ToolButton(RectTransform toolbar, string name, string label, Sprite icon, out Image iconImage)
+    internal static Button ToolButton(RectTransform toolbar, string name, string label, Sprite icon, out Image iconImage)
     {
         var rt = UiFactory.At(name, toolbar, UiPoint.BottomLeft, size: new(84, 84));
         var button = UiFactory.Button(rt, Face, 22);

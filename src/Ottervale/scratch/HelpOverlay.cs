@@ -6,7 +6,7 @@ namespace Ottervale.Scratch;
 /// clears <see cref="OpensByItself"/>), and again from the help button or F1; any click or key closes it. While up it
 /// holds the play screen's input, and the key or click that closes it does nothing else.
 /// </summary>
-public sealed class HelpOverlay : Component, IInputOverlay
+public sealed class HelpOverlay : PlayDialog
 {
     /// <summary>Stored once the help has opened by itself in this data folder.</summary>
     public const string ShownKey = "Help/PlayScreenShown";
@@ -14,21 +14,12 @@ public sealed class HelpOverlay : Component, IInputOverlay
     /// <summary>Whether a first play screen shows the help by itself; the desktop sets it for a player's own runs only.</summary>
     public static bool OpensByItself { get; set; }
 
-    /// <summary>The overlay's root, shown while the help is up; a button over all of it closes it on any click.</summary>
-    public SceneObject? Panel;
-
+    /// <summary>A button over all of the overlay, which closes it on any click.</summary>
     public Button? CloseButton;
-
-    private long _openedFrame = -1;
-    private long _closedFrame = -1;
-
-    public bool IsOpen => Panel is { ActiveSelf: true };
-
-    public bool IsUp => IsOpen || FrameLoop.Current.FrameCount == _closedFrame;
 
     protected override void Awake()
     {
-        Panel?.SetActive(false);
+        base.Awake();
         CloseButton?.OnClickAsObservable().Subscribe(this, static (_, self) => self.Close()).AddTo(this);
     }
 
@@ -39,23 +30,13 @@ public sealed class HelpOverlay : Component, IInputOverlay
         Open();
     }
 
-    public void Open()
-    {
-        if (Panel == null || IsOpen) return;
-        Panel.SetActive(true);
-        _openedFrame = FrameLoop.Current.FrameCount;
-    }
+    public void Open() => Show();
 
-    public void Close()
-    {
-        if (!IsOpen) return;
-        Panel!.SetActive(false);
-        _closedFrame = FrameLoop.Current.FrameCount;
-    }
+    public void Close() => Hide();
 
     protected override void Update()
     {
         // The key that opened it (F1) is not the one that closes it.
-        if (IsOpen && FrameLoop.Current.FrameCount > _openedFrame && KeyInput.Pressed.Count > 0) Close();
+        if (IsListening && KeyInput.Pressed.Count > 0) Close();
     }
 }

@@ -56,24 +56,38 @@ public static class MaskCover
         Put(target, Prepare(new Vector2Int(target.Width, target.Height), staged));
     }
 
-    /// <summary>A device texture holding pixels made by <see cref="Stage"/>, to be put into a mask later (<see cref="Put"/>). Main thread.</summary>
+    /// <summary>A picture holding pixels made by <see cref="Stage"/>, to be put into a mask later (<see cref="Put"/>). Main thread.</summary>
     public static Texture2D Prepare(Vector2Int size, Color32[] staged)
     {
+        // Kept on the CPU: a one-channel mask takes the cover straight from these pixels, with no draw.
         var staging = Texture2D.FromPixelData(size.X, size.Y, TextureFormat.RGBA32, staged);
         staging.Name = "Mask cover";
-        staging.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         return staging;
     }
 
-    /// <summary>Copies a prepared cover into the target on the device and lets go of it. Main thread.</summary>
+    /// <summary>Puts a prepared cover into the target on the device and lets go of it. Main thread.</summary>
     public static void Put(RenderTexture target, Texture2D prepared)
     {
+        Texture2D? channel = null;
         try
         {
-            GraphicsDevice.Current.Copy(prepared, target);
+            if (target.Format == TextureFormat.R8 && prepared.IsReadable)
+            {
+                // The cover is the red channel of the staged pixels.
+                var pixels = prepared.GetPixelData<Color32>();
+                var cover = GC.AllocateUninitializedArray<byte>(pixels.Length);
+                for (var i = 0; i < cover.Length; i++) cover[i] = pixels[i].R;
+                channel = Texture2D.FromPixelData(prepared.Width, prepared.Height, TextureFormat.R8, cover);
+                GraphicsDevice.Current.WritePixels(channel, target);
+            }
+            else
+            {
+                GraphicsDevice.Current.Copy(prepared, target);
+            }
         }
         finally
         {
+            channel?.Destroy();
             prepared.Destroy();
         }
     }

@@ -89,6 +89,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         // Textures this load made or filled; those it made go again if it publishes nothing.
         Texture2D? madeBase = null, madeLine = null;
         Task<bool>? parsing = null;
+        Task? matching = null;
         var published = false;
         try
         {
@@ -133,6 +134,16 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
             stageObject = lineArt;
+            // Kept work is checked against the parsed picture on a worker as soon as the parse ends, alongside the
+            // steps below, so the open does not wait a further frame for it.
+            if (kept != null)
+            {
+                // The line art's pixels are what the kept work is checked against, and the GPU texture does not keep
+                // them: until the publish a texture over the decoded pixels, on the CPU only, stands in for it.
+                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels)
+                    .CreateSprite();
+                matching = kept.MatchAsync(stageObject, parsing);
+            }
             if (!inPlace)
             {
                 var early = (Base: await baseLevels, Line: await lineLevels);
@@ -164,13 +175,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             if (load.IsAbandoned) return;
             stageObject.CreateGroupTexture();
             if (load.IsAbandoned) return;
-            if (kept != null)
+            if (matching != null)
             {
-                // The kept work is checked against the line art's pixels, which the GPU texture does not keep: until the
-                // publish a texture over the decoded pixels, on the CPU only, stands in for it.
-                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels)
-                    .CreateSprite();
-                await kept.MatchAsync(stageObject);
+                await matching;
                 if (load.IsAbandoned) return;
             }
 
@@ -207,6 +214,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 kept?.Discard();
                 // A parse this load no longer waits for is observed when it ends, so its failure is not left unseen.
                 if (parsing != null) _ = parsing.ContinueWith(Discard, TaskScheduler.Default);
+                if (matching != null) _ = matching.ContinueWith(Discard, TaskScheduler.Default);
                 stageObject?.Dispose();
                 if (madeBase != BaseTexture) madeBase?.Destroy();
                 if (madeLine != LineTexture) madeLine?.Destroy();
@@ -278,7 +286,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         MemoryRelief.Collect();
     }
 
-    private static void Discard(Task<bool> parse) => _ = parse.Exception;
+    private static void Discard(Task task) => _ = task.Exception;
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
     private bool IsUnplayable(string path, [NotNullWhen(false)] DecodedImage? texture, out string reason)

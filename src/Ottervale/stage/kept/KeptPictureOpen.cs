@@ -114,8 +114,11 @@ public sealed class KeptPictureOpen
         }, TaskScheduler.FromCurrentSynchronizationContext());
     }
 
-    /// <summary>Reads and checks the kept work against the parsed stage, off the main thread.</summary>
-    public async Task MatchAsync(StageObject parsed)
+    /// <summary>
+    /// Reads and checks the kept work against the parsed stage, off the main thread; with <paramref name="parsing"/>
+    /// it may start before the parse ends, and waits for it on the worker (a failed parse leaves nothing matched).
+    /// </summary>
+    public async Task MatchAsync(StageObject parsed, Task<bool>? parsing = null)
     {
         var lineArt = parsed.LineSprite?.Texture as Texture2D;
         if (lineArt is not { IsReadable: true }) return;
@@ -125,6 +128,18 @@ public sealed class KeptPictureOpen
         var staged = _staged != null;
         await Task.Run(async () =>
         {
+            if (parsing != null)
+            {
+                try
+                {
+                    if (!await parsing.ConfigureAwait(false)) return;
+                }
+                catch
+                {
+                    // The loader reports the failed parse itself.
+                    return;
+                }
+            }
             var reference = KeptReference.Of(parsed, lineArt.GetPixelData<Color32>());
             Reference = reference;
             var fingerprint = Task.Run(() => StageFingerprint.Of(parsed, reference));
