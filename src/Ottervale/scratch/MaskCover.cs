@@ -31,10 +31,24 @@ public static class MaskCover
     /// <summary>
     /// Replaces the target's cover with <paramref name="cover"/> (one byte per pixel of the target). Main thread.
     /// </summary>
-    public static void Write(RenderTexture target, ReadOnlySpan<byte> cover)
+    public static void Write(RenderTexture target, ReadOnlySpan<byte> cover, Color32 colour = default)
     {
         CheckSize(target, cover.Length);
-        Upload(target, Stage(cover, default));
+        if (target.Format != TextureFormat.R8)
+        {
+            Upload(target, Stage(cover, colour));
+            return;
+        }
+        // A one-channel mask takes the cover bytes as they are, uploaded straight into it.
+        var channel = Texture2D.FromPixelData(target.Width, target.Height, TextureFormat.R8, cover.ToArray());
+        try
+        {
+            GraphicsDevice.Current.WritePixels(channel, target);
+        }
+        finally
+        {
+            channel.Destroy();
+        }
     }
 
     /// <summary>

@@ -83,8 +83,9 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         }
         else
         {
-            MaskCover.Upload(line, open.LinePixels!);
-            MaskCover.Upload(plane, open.PlanePixels!);
+            var (lineColour, planeColour) = LayerColours();
+            MaskCover.Write(line, work.LineCover, lineColour);
+            MaskCover.Write(plane, work.PlaneCover, planeColour);
         }
         Restore(_grids.Line, open.LinePoints!, work.LineChecked);
         Restore(_grids.Plane, open.PlanePoints!, work.PlaneChecked);

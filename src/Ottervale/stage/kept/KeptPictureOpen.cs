@@ -54,9 +54,7 @@ public sealed class KeptPictureOpen
     internal bool[]? PlanePoints { get; private set; }
 
     /// <summary>Both masks' pixels for the work, made on the worker so the main thread only uploads them.</summary>
-    internal Color32[]? LinePixels { get; private set; }
 
-    internal Color32[]? PlanePixels { get; private set; }
 
     // On the main thread between the load's awaits: the textures are made and uploaded while the workers parse.
     private async Task<(Texture2D Line, Texture2D Plane)?> StageEarly(Task<(KeptPicture? Pending, KeptPictureFile.Unpacked? File)?> fetch)
@@ -166,13 +164,8 @@ public sealed class KeptPictureOpen
                 return;
             }
             bool[] linePoints = [], planePoints = [];
-            Color32[] linePixels = [], planePixels = [];
-            Parallel.Invoke(
-                () => linePoints = (bool[])work.LinePoints.Clone(),
-                () => planePoints = (bool[])work.PlanePoints.Clone(),
-                () => linePixels = staged ? [] : MaskCover.Stage(work.LineCover, _colours.Line),
-                () => planePixels = staged ? [] : MaskCover.Stage(work.PlaneCover, _colours.Plane));
-            (LinePoints, PlanePoints, LinePixels, PlanePixels) = (linePoints, planePoints, linePixels, planePixels);
+            Parallel.Invoke(() => linePoints = (bool[])work.LinePoints.Clone(), () => planePoints = (bool[])work.PlanePoints.Clone());
+            (LinePoints, PlanePoints) = (linePoints, planePoints);
             Work = work;
         }).ConfigureAwait(true);
     }

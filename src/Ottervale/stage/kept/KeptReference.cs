@@ -29,11 +29,26 @@ public sealed class KeptReference
         {
             for (var i = 0; i < groups.Length; i++) planePoints[i] = groups[i] != 0;
         });
-        for (var i = 0; i < lineArt.Length; i++)
+        // The covers in bands on the workers: a 2048² picture is 4 M pixels, read once.
+        unsafe
         {
-            var a = lineArt[i].A;
-            line[i] = a;
-            plane[i] = a < 255 ? (byte)255 : (byte)0;
+            fixed (Color32* source = lineArt)
+            {
+                var pixels = (nint)source;
+                var count = lineArt.Length;
+                const int band = 1 << 18;
+                Parallel.For(0, (count + band - 1) / band, b =>
+                {
+                    var p = (Color32*)pixels;
+                    var end = Math.Min(count, (b + 1) * band);
+                    for (var i = b * band; i < end; i++)
+                    {
+                        var a = p[i].A;
+                        line[i] = a;
+                        plane[i] = a < 255 ? (byte)255 : (byte)0;
+                    }
+                });
+            }
         }
         regions.Wait();
         return new KeptReference
