@@ -53,8 +53,6 @@ public sealed class KeptPictureOpen
 
     internal bool[]? PlanePoints { get; private set; }
 
-    /// <summary>Both masks' pixels for the work, made on the worker so the main thread only uploads them.</summary>
-
 
     // On the main thread between the load's awaits: the textures are made and uploaded while the workers parse.
     private async Task<(Texture2D Line, Texture2D Plane)?> StageEarly(Task<(KeptPicture? Pending, KeptPictureFile.Unpacked? File)?> fetch)
@@ -122,8 +120,6 @@ public sealed class KeptPictureOpen
         if (lineArt is not { IsReadable: true }) return;
         // The line art's CPU pixels stay untouched while the loader waits here, so the worker reads them in place.
         var fetch = _fetch;
-        if (_early != null) _staged = await _early;
-        var staged = _staged != null;
         await Task.Run(async () =>
         {
             if (parsing != null)
@@ -168,6 +164,9 @@ public sealed class KeptPictureOpen
             (LinePoints, PlanePoints) = (linePoints, planePoints);
             Work = work;
         }).ConfigureAwait(true);
+        // The masks made ready early are taken only now, so the check above starts on the worker the moment the parse
+        // ends instead of after the main thread's next turn.
+        if (_early != null) _staged = await _early;
     }
 
     /// <summary>Lays the work over the published fresh page (main thread, right after the publish).</summary>
