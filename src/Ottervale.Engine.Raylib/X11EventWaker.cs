@@ -11,7 +11,6 @@ namespace Ottervale.Engine.Raylib;
 internal sealed unsafe class X11EventWaker : IDisposable
 {
     private const string X11 = "libX11.so.6";
-    private const int ClientMessage = 33;
 
     private readonly nint _display;
     private readonly nuint _window;
@@ -114,18 +113,7 @@ internal sealed unsafe class X11EventWaker : IDisposable
         }
     }
 
-    private void Send()
-    {
-        var e = stackalloc long[24];
-        new Span<long>(e, 24).Clear();
-        var message = (XClientMessageEvent*)e;
-        message->Type = ClientMessage;
-        message->Window = _window;
-        message->MessageType = _wakeAtom;
-        message->Format = 32;
-        XSendEvent(_display, _window, 0, 0, e);
-        XFlush(_display);
-    }
+    private void Send() => X11ClientMessage.Send(_display, _window, _wakeAtom);
 
     public void Dispose()
     {
@@ -138,21 +126,7 @@ internal sealed unsafe class X11EventWaker : IDisposable
         if (_thread.Join(TimeSpan.FromSeconds(2))) XCloseDisplay(_display);
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XClientMessageEvent
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public nuint Window;
-        public nuint MessageType;
-        public int Format;
-    }
-
     [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
-    [DllImport(X11)] private static extern int XSendEvent(nint display, nuint window, int propagate, nint mask, long* e);
-    [DllImport(X11)] private static extern int XFlush(nint display);
 }

@@ -16,16 +16,7 @@ internal static unsafe class X11Requests
         {
             var window = X11Windows.FindOwnTopLevel(display, Environment.ProcessId);
             Assert.True(window != 0, "the test's window was not found");
-            var e = stackalloc long[24];
-            new Span<long>(e, 24).Clear();
-            var message = (ClientMessage*)e;
-            message->Type = 33;
-            message->Window = window;
-            message->MessageType = XInternAtom(display, "WM_PROTOCOLS", 0);
-            message->Format = 32;
-            message->Data0 = (nint)XInternAtom(display, "WM_DELETE_WINDOW", 0);
-            XSendEvent(display, window, 0, 0, e);
-            XFlush(display);
+            X11ClientMessage.Send(display, window, XInternAtom(display, "WM_PROTOCOLS", 0), (nint)XInternAtom(display, "WM_DELETE_WINDOW", 0));
         }
         finally
         {
@@ -33,22 +24,7 @@ internal static unsafe class X11Requests
         }
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct ClientMessage
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public nuint Window;
-        public nuint MessageType;
-        public int Format;
-        public nint Data0;
-    }
-
     [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
-    [DllImport(X11)] private static extern int XSendEvent(nint display, nuint window, int propagate, nint mask, long* e);
-    [DllImport(X11)] private static extern int XFlush(nint display);
 }
