@@ -51,8 +51,10 @@ public static partial class MemoryRelief
     /// <summary>Collects and compacts the managed heap, then returns the native heap's free pages.</summary>
     public static void Collect()
     {
+        // A forced collection keeps the freed regions committed for later allocations (a picture's ≈ 50 MiB of
+        // decode and labelling buffers stayed resident); the aggressive one gives them back to the system.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (_nativeHeapMissing) return;
         try
         {
