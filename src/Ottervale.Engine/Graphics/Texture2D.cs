@@ -136,6 +136,32 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
+    /// Puts other pixels of the same size, in this texture's own layout (as <see cref="FromPixelData"/> takes them), into
+    /// a texture without a mip chain in place: the GPU copy keeps its storage. The pixels are taken over as
+    /// <see cref="Replace(DecodedImage, MipChain?)"/> takes them. Main thread only (it uploads).
+    /// </summary>
+    public void Replace(Array pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ThrowIfDestroyed();
+        if (MipChain) throw new InvalidOperationException($"{Describe()} has a mip chain; replace its picture with its levels.");
+        var expected = TexturePixels.Allocate(Format, 0).GetType();
+        var length = Format == TextureFormat.RGB24 ? Width * Height * 3 : Width * Height;
+        if (pixels.GetType() != expected || pixels.Length != length)
+            throw new ArgumentException($"{Describe()} takes a {expected.Name} of {length}, not a {pixels.GetType().Name} of {pixels.Length}.", nameof(pixels));
+        var readable = IsReadable;
+        _pixels = pixels;
+        try
+        {
+            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: false);
+        }
+        finally
+        {
+            if (!readable) _pixels = null;
+        }
+    }
+
+    /// <summary>
     /// The levels made on the CPU for the upload under way, when they fit this texture (taken once), else null and
     /// the device makes the levels itself.
     /// </summary>

@@ -57,6 +57,9 @@ public sealed class StageObject : IDisposable
     /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
     internal void ParseDecoded(DecodedImage lineArt) => ParsePixels(lineArt.Pixels, lineArt.Width, lineArt.Height, Span<float>.Empty);
 
+    /// <inheritdoc cref="ParseDecoded(DecodedImage)"/>
+    internal void ParseDecoded(AlphaImage lineArt) => ParseAlpha(lineArt.Alpha, lineArt.Width, lineArt.Height, Span<float>.Empty);
+
     /// <summary>
     /// The main-thread half that follows a parse: replaces the group texture with one made from
     /// <see cref="GroupArea"/>, the labels themselves at two bytes a pixel. Main thread only (it uploads).
@@ -119,12 +122,25 @@ public sealed class StageObject : IDisposable
     public void ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height, Span<float> groupColors)
     {
         CheckPixels(pixels, width, height);
-        if (groupColors.Length != pixels.Length && !groupColors.IsEmpty) throw new ArgumentException($"the group colours need {pixels.Length} entries", nameof(groupColors));
+        ParseAlpha(LineArtLabeller.Alphas(pixels), width, height, groupColors);
+    }
+
+    /// <summary>
+    /// <see cref="ParsePixels(ReadOnlySpan{Color32}, int, int, Span{float})"/> over the line art's alpha channel alone
+    /// (one byte a pixel, bottom row first), which is all the parse reads.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    public void ParseAlpha(ReadOnlySpan<byte> alpha, int width, int height, Span<float> groupColors)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if ((long)width * height != alpha.Length) throw new ArgumentException($"{alpha.Length} pixels do not make a {width} × {height} picture", nameof(alpha));
+        if (groupColors.Length != alpha.Length && !groupColors.IsEmpty) throw new ArgumentException($"the group colours need {alpha.Length} entries", nameof(groupColors));
         Size = new Vector2Int(width, height);
         UpdateLineAreaSize();
         var lineArea = new bool[LineAreaSize.X * LineAreaSize.Y];
         var groupArea = GC.AllocateUninitializedArray<ushort>(width * height);
-        LineArtLabeller.Label(pixels, width, height, lineArea, LineAreaSize, groupArea, groupColors);
+        LineArtLabeller.Label(alpha, width, height, lineArea, LineAreaSize, groupArea, groupColors);
         LineArea = lineArea;
         GroupArea = groupArea;
     }

@@ -103,23 +103,24 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            // Both pictures decode at once and the line art is labelled on the worker that decoded it; the base
-            // picture's mip levels are made meanwhile. When the shown stage's textures will take the new pictures in
-            // place, at the publish, the line art's levels wait for its labelling, which needs the cores more; a first
-            // open has no textures to fill, so it makes its own as soon as the pictures and their levels are ready,
-            // while the labelling runs. A picture of the wrong size is refused below, unparsed.
+            // Both pictures decode at once and the line art, of which only the alpha channel is kept (the shaders and
+            // the labelling read nothing else), is labelled on the worker that decoded it; the base picture's mip
+            // levels are made meanwhile. The line art needs no levels: it is only ever read texel by texel. When the
+            // shown stage's textures will take the new pictures in place, at the publish, the main thread waits for the
+            // labelling too; a first open has no textures to fill, so it makes its own as soon as the pictures and the
+            // base picture's levels are ready, while the labelling runs. A picture of the wrong size is refused below,
+            // unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             // A picture larger than the image size is refused from its header, before anything is decoded.
             var limit = ImageLimit.Of(size);
             var baseDecoding = Texture2DUtilAsync.Decode(basePath, limit);
-            var lineDecoding = Texture2DUtilAsync.Decode(linePath, limit);
+            var lineDecoding = Texture2DUtilAsync.DecodeAlpha(linePath, limit);
             parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
             var inPlace = BaseTexture != null && LineTexture != null;
-            var baseLevels = LevelsAfter(baseDecoding, Task.CompletedTask);
-            var lineLevels = LevelsAfter(lineDecoding, inPlace ? parsing : Task.CompletedTask);
+            var baseLevels = LevelsAfter(baseDecoding);
             // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.
-            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels, lineLevels] : [baseDecoding, lineDecoding, baseLevels, lineLevels]);
+            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels] : [baseDecoding, lineDecoding, baseLevels]);
             if (load.IsAbandoned) return;
             var basePicture = Decoded(basePath, baseDecoding);
             var linePicture = Decoded(linePath, lineDecoding);
@@ -140,18 +141,18 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             {
                 // The line art's pixels are what the kept work is checked against, and the GPU texture does not keep
                 // them: until the publish a texture over the decoded pixels, on the CPU only, stands in for it.
-                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels)
+                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.Alpha8, linePicture.Alpha)
                     .CreateSprite();
                 matching = kept.MatchAsync(stageObject, parsing);
             }
             if (!inPlace)
             {
-                var early = (Base: await baseLevels, Line: await lineLevels);
+                var early = await baseLevels;
                 if (load.IsAbandoned) return;
                 try
                 {
-                    madeBase = Fill(null, basePath, basePicture, early.Base, readable: false);
-                    madeLine = Fill(null, linePath, linePicture, early.Line, readable: false);
+                    madeBase = Fill(null, basePath, basePicture, early);
+                    madeLine = FillLine(null, linePath, linePicture);
                 }
                 catch (Exception e)
                 {
@@ -171,7 +172,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
-            var levels = (Base: await baseLevels, Line: await lineLevels);
+            var levels = await baseLevels;
             if (load.IsAbandoned) return;
             stageObject.CreateGroupTexture();
             if (load.IsAbandoned) return;
@@ -191,8 +192,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 // Filled in the same step of the main thread as the publish, so no frame shows the new pictures early.
                 try
                 {
-                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels.Base, readable: false);
-                    lineTexture = madeLine = Fill(LineTexture, linePath, linePicture, levels.Line, readable: false);
+                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels);
+                    lineTexture = madeLine = FillLine(LineTexture, linePath, linePicture);
                 }
                 catch (Exception e)
                 {
@@ -239,7 +240,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     }
 
     /// <summary>Labels the line art on the worker that decoded it; false when it is not the canvas's size (it is refused).</summary>
-    private static async Task<bool> ParseWhenDecoded(Task<DecodedImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
+    private static async Task<bool> ParseWhenDecoded(Task<AlphaImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
     {
         var picture = await decoding.ConfigureAwait(false);
         // A failed warm-up costs only its head start.
@@ -249,14 +250,12 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         return true;
     }
 
-    /// <summary>A picture's mip levels, made once <paramref name="parsing"/> has ended (whether or not it succeeded); null when the picture failed.</summary>
-    private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding, Task parsing)
+    /// <summary>A picture's mip levels, made on the worker that decoded it; null when the picture failed.</summary>
+    private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding)
     {
         try
         {
-            var picture = await decoding.ConfigureAwait(false);
-            await ((Task)parsing).ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
-            return MipChain.Build(picture);
+            return MipChain.Build(await decoding.ConfigureAwait(false));
         }
         catch
         {
@@ -268,7 +267,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private static Task Settled(Task[] tasks) => Task.WhenAll(tasks).ContinueWith(static _ => { }, TaskScheduler.Default);
 
     /// <summary>The picture a finished decode gave, or null with the failure logged.</summary>
-    private static DecodedImage? Decoded(string path, Task<DecodedImage> decoding)
+    private static T? Decoded<T>(string path, Task<T> decoding) where T : class
     {
         if (decoding.IsCompletedSuccessfully) return decoding.Result;
         Exception error = decoding.Exception?.InnerException ?? (Exception?)decoding.Exception ?? new InvalidOperationException("the picture was not read");
@@ -289,13 +288,19 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private static void Discard(Task task) => _ = task.Exception;
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
-    private bool IsUnplayable(string path, [NotNullWhen(false)] DecodedImage? texture, out string reason)
+    private bool IsUnplayable(string path, [NotNullWhen(false)] object? picture, out string reason)
     {
         var size = _settings.GeneralSetting.ImageSize;
-        reason = texture == null
+        var (width, height) = picture switch
+        {
+            DecodedImage colour => (colour.Width, colour.Height),
+            AlphaImage alpha => (alpha.Width, alpha.Height),
+            _ => (0, 0),
+        };
+        reason = picture == null
             ? File.Exists(path) ? "the file is not a readable picture" : "the file does not exist"
-            : texture.Width != size.X || texture.Height != size.Y
-                ? $"the picture is {texture.Width}x{texture.Height}, not the image size {size.X}x{size.Y}"
+            : width != size.X || height != size.Y
+                ? $"the picture is {width}x{height}, not the image size {size.X}x{size.Y}"
                 : "";
         return reason.Length > 0;
     }
@@ -332,10 +337,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     }
 
     /// <summary>The texture of a picture: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
-    private static Texture2D Fill(Texture2D? reuse, string path, DecodedImage picture, MipChain? levels, bool readable)
+    private static Texture2D Fill(Texture2D? reuse, string path, DecodedImage picture, MipChain? levels)
     {
         var name = Path.GetFileName(path);
-        if (reuse is { IsDestroyed: false, Format: TextureFormat.RGBA32, MipChain: true } && reuse.IsReadable == readable &&
+        if (reuse is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.RGBA32, MipChain: true } &&
             reuse.Width == picture.Width && reuse.Height == picture.Height)
         {
             reuse.Replace(picture, levels);
@@ -343,8 +348,28 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             return reuse;
         }
         // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
-        var texture = levels != null ? Texture2D.FromImage(picture, levels, readable) : Texture2D.FromImage(picture, readable, mipChain: true);
+        var texture = levels != null ? Texture2D.FromImage(picture, levels, readable: false) : Texture2D.FromImage(picture, readable: false, mipChain: true);
         texture.Name = name;
+        return texture;
+    }
+
+    /// <summary>
+    /// The line art's texture: its alpha channel alone, without levels, as every shader reads it texel by texel;
+    /// <paramref name="reuse"/> filled in place when it is such a texture of the same size, else a new one.
+    /// </summary>
+    private static Texture2D FillLine(Texture2D? reuse, string path, AlphaImage picture)
+    {
+        var name = Path.GetFileName(path);
+        if (reuse is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.Alpha8, MipChain: false } &&
+            reuse.Width == picture.Width && reuse.Height == picture.Height)
+        {
+            reuse.Replace(picture.Alpha);
+            reuse.Name = name;
+            return reuse;
+        }
+        var texture = Texture2D.FromPixelData(picture.Width, picture.Height, TextureFormat.Alpha8, picture.Alpha);
+        texture.Name = name;
+        texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         return texture;
     }
 

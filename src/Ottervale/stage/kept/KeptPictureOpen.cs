@@ -134,7 +134,9 @@ public sealed class KeptPictureOpen
                     return;
                 }
             }
-            var reference = KeptReference.Of(parsed, lineArt.GetPixelData<Color32>());
+            var reference = lineArt.Format == TextureFormat.Alpha8
+                ? KeptReference.Of(parsed, (ReadOnlySpan<byte>)lineArt.GetPixelData<byte>())
+                : KeptReference.Of(parsed, (ReadOnlySpan<Color32>)lineArt.GetPixelData<Color32>());
             Reference = reference;
             var fingerprint = Task.Run(() => StageFingerprint.Of(parsed, reference));
             if (fetch == null)
