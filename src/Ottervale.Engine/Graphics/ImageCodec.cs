@@ -92,6 +92,26 @@ public static class ImageCodec
     }
 
     /// <summary>
+    /// Decodes PNG or JPEG bytes no larger than <paramref name="limit"/> straight into level 0 of a full mip chain
+    /// (bottom row first, as <see cref="Decode(byte[], ImageLimit)"/> gives it) and makes the further levels: a picture
+    /// bound for a mipmapped texture is neither decoded into a buffer of its own nor copied.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads, or a larger one.</exception>
+    public static MipChain DecodeWithLevels(byte[] data, ImageLimit limit)
+    {
+        using var opened = Open(data, limit, null);
+        var codec = opened.Codec;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var levels = MipChain.Allocate(width, height);
+        unsafe
+        {
+            fixed (Color32* target = levels) DecodeInto(codec, data, null, (IntPtr)target);
+        }
+        FlipRows(levels, width, height);
+        return MipChain.OverLevel0(width, height, levels);
+    }
+
+    /// <summary>
     /// Decodes PNG or JPEG bytes no larger than <paramref name="limit"/> and keeps only their alpha channel, bottom row
     /// first (pictures without alpha read 255 everywhere). The full-colour pixels pass through a buffer of the native
     /// heap that goes back to the system as soon as the alpha is taken, so a large picture leaves only a quarter of its

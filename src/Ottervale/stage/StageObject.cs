@@ -64,15 +64,35 @@ public sealed class StageObject : IDisposable
     /// The main-thread half that follows a parse: replaces the group texture with one made from
     /// <see cref="GroupArea"/>, the labels themselves at two bytes a pixel. Main thread only (it uploads).
     /// </summary>
-    internal void CreateGroupTexture()
+    /// <param name="spare">
+    /// A group texture no stage uses any more, handed over to this stage: filled with these labels in place when it has
+    /// this stage's size, so a switch allocates no texture, else destroyed.
+    /// </param>
+    internal void CreateGroupTexture(Texture2D? spare = null)
     {
         ReleaseTexture();
+        if (spare is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.RG16, MipChain: false } &&
+            spare.Width == Size.X && spare.Height == Size.Y)
+        {
+            GroupTexture = spare;
+            spare.Replace(GroupArea);
+            return;
+        }
+        spare?.Destroy();
         // The texture reads the labels in place; the upload copies them, and the texture keeps no CPU pixels.
         var groups = Texture2D.FromPixelData(Size.X, Size.Y, TextureFormat.RG16, GroupArea);
         groups.Name = "Group Texture";
         groups.FilterMode = FilterMode.Point;
         groups.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         GroupTexture = groups;
+    }
+
+    /// <summary>Gives up the group texture without destroying it, for the caller to reuse or destroy; null when there is none.</summary>
+    internal Texture2D? HandOverGroupTexture()
+    {
+        var texture = GroupTexture;
+        GroupTexture = null;
+        return texture;
     }
 
     /// <summary>Destroys the group texture, if any. The sprites belong to the loader and stay.</summary>

@@ -19,6 +19,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private readonly ReactiveProperty<StageLoadFailure?> _Failure = new(null);
     private Load? _loading;
     private StageObject? _shown;
+    // The group texture of the stage shown before the current one, waiting for the next load to fill it.
+    private Texture2D? _spareGroup;
     private bool _disposed;
 
     public StageObjectLoader(ILoadingCounter loadingCounter, IStageSelector stageSelector, IStageObjectManager stageObjectManager,
@@ -103,24 +105,22 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            // Both pictures decode at once and the line art, of which only the alpha channel is kept (the shaders and
-            // the labelling read nothing else), is labelled on the worker that decoded it; the base picture's mip
-            // levels are made meanwhile. The line art needs no levels: it is only ever read texel by texel. When the
-            // shown stage's textures will take the new pictures in place, at the publish, the main thread waits for the
-            // labelling too; a first open has no textures to fill, so it makes its own as soon as the pictures and the
-            // base picture's levels are ready, while the labelling runs. A picture of the wrong size is refused below,
-            // unparsed.
+            // Both pictures decode at once: the base picture straight into the first of its mip levels, the others made
+            // on the same worker; the line art to its alpha channel alone (the shaders and the labelling read nothing
+            // else, texel by texel, so it needs no levels), labelled on the worker that decoded it. When the shown
+            // stage's textures will take the new pictures in place, at the publish, the main thread waits for the
+            // labelling too; a first open has no textures to fill, so it makes its own as soon as both pictures are
+            // decoded, while the labelling runs. A picture of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             // A picture larger than the image size is refused from its header, before anything is decoded.
             var limit = ImageLimit.Of(size);
-            var baseDecoding = Texture2DUtilAsync.Decode(basePath, limit);
+            var baseDecoding = Texture2DUtilAsync.DecodeWithLevels(basePath, limit);
             var lineDecoding = Texture2DUtilAsync.DecodeAlpha(linePath, limit);
             parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
             var inPlace = BaseTexture != null && LineTexture != null;
-            var baseLevels = LevelsAfter(baseDecoding);
             // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.
-            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels] : [baseDecoding, lineDecoding, baseLevels]);
+            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing] : [baseDecoding, lineDecoding]);
             if (load.IsAbandoned) return;
             var basePicture = Decoded(basePath, baseDecoding);
             var linePicture = Decoded(linePath, lineDecoding);
@@ -147,11 +147,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             if (!inPlace)
             {
-                var early = await baseLevels;
-                if (load.IsAbandoned) return;
                 try
                 {
-                    madeBase = Fill(null, basePath, basePicture, early);
+                    madeBase = Fill(null, basePath, basePicture);
                     madeLine = FillLine(null, linePath, linePicture);
                 }
                 catch (Exception e)
@@ -172,9 +170,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
-            var levels = await baseLevels;
-            if (load.IsAbandoned) return;
-            stageObject.CreateGroupTexture();
+            // The stage before the shown one left its group texture behind; it takes these labels, unseen by any frame.
+            var spare = _spareGroup;
+            _spareGroup = null;
+            stageObject.CreateGroupTexture(spare);
             if (load.IsAbandoned) return;
             if (matching != null)
             {
@@ -192,7 +191,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 // Filled in the same step of the main thread as the publish, so no frame shows the new pictures early.
                 try
                 {
-                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels);
+                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture);
                     lineTexture = madeLine = FillLine(LineTexture, linePath, linePicture);
                 }
                 catch (Exception e)
@@ -250,19 +249,6 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         return true;
     }
 
-    /// <summary>A picture's mip levels, made on the worker that decoded it; null when the picture failed.</summary>
-    private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding)
-    {
-        try
-        {
-            return MipChain.Build(await decoding.ConfigureAwait(false));
-        }
-        catch
-        {
-            return null;
-        }
-    }
-
     /// <summary>A task that completes, without failing, once all of <paramref name="tasks"/> have ended.</summary>
     private static Task Settled(Task[] tasks) => Task.WhenAll(tasks).ContinueWith(static _ => { }, TaskScheduler.Default);
 
@@ -293,7 +279,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         var size = _settings.GeneralSetting.ImageSize;
         var (width, height) = picture switch
         {
-            DecodedImage colour => (colour.Width, colour.Height),
+            MipChain levels => (levels.Width, levels.Height),
             AlphaImage alpha => (alpha.Width, alpha.Height),
             _ => (0, 0),
         };
@@ -330,25 +316,30 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         }
         finally
         {
-            previous?.ReleaseTexture();
+            // Kept for the next load to fill, so picture after picture uses the same two group textures.
+            if (previous?.HandOverGroupTexture() is { } left)
+            {
+                _spareGroup?.Destroy();
+                _spareGroup = left;
+            }
             if (previousBase != baseTexture) previousBase?.Destroy();
             if (previousLine != lineTexture) previousLine?.Destroy();
         }
     }
 
-    /// <summary>The texture of a picture: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
-    private static Texture2D Fill(Texture2D? reuse, string path, DecodedImage picture, MipChain? levels)
+    /// <summary>The texture of a picture and its levels: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
+    private static Texture2D Fill(Texture2D? reuse, string path, MipChain picture)
     {
         var name = Path.GetFileName(path);
         if (reuse is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.RGBA32, MipChain: true } &&
             reuse.Width == picture.Width && reuse.Height == picture.Height)
         {
-            reuse.Replace(picture, levels);
+            reuse.Replace(picture);
             reuse.Name = name;
             return reuse;
         }
         // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
-        var texture = levels != null ? Texture2D.FromImage(picture, levels, readable: false) : Texture2D.FromImage(picture, readable: false, mipChain: true);
+        var texture = Texture2D.FromLevels(picture);
         texture.Name = name;
         return texture;
     }
@@ -373,9 +364,14 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         return texture;
     }
 
-    /// <summary>Destroys the two textures of the stage last published.</summary>
+    /// <summary>The group texture the next load fills in place (that of the stage shown before this one); null before a switch.</summary>
+    internal Texture2D? SpareGroupTexture => _spareGroup;
+
+    /// <summary>Destroys the two textures of the stage last published, and the spare group texture.</summary>
     public void ReleaseTexture()
     {
+        _spareGroup?.Destroy();
+        _spareGroup = null;
         BaseTexture?.Destroy();
         BaseTexture = null;
         LineTexture?.Destroy();

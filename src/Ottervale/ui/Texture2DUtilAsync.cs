@@ -75,6 +75,13 @@ public static class Texture2DUtilAsync
         Task.Run(async () => ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
 
     /// <summary>
+    /// As <see cref="Decode"/>, decoding straight into the first level of a full mip chain and making the further
+    /// levels on the same worker: for pictures bound for a mipmapped texture only.
+    /// </summary>
+    public static Task<MipChain> DecodeWithLevels(string path, ImageLimit? limit = null) =>
+        Task.Run(async () => ImageCodec.DecodeWithLevels(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
+
+    /// <summary>
     /// As <see cref="Decode"/>, keeping only the picture's alpha channel (one byte a pixel): for line art, of which
     /// nothing but the coverage is read.
     /// </summary>

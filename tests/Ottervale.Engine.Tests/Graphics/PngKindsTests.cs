@@ -49,6 +49,17 @@ public sealed class PngKindsTests
         Assert.Equal(full.Pixels.Select(p => p.A), alpha.Alpha);
     }
 
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_png_decoded_into_its_levels_gives_the_levels_of_its_full_decode(string name)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Folder, name));
+        var expected = MipChain.Build(ImageCodec.Decode(bytes));
+        var levels = ImageCodec.DecodeWithLevels(bytes, ImageLimit.Default);
+        Assert.Equal((expected.Width, expected.Height, expected.LevelCount), (levels.Width, levels.Height, levels.LevelCount));
+        Assert.Equal(expected.Data, levels.Data);
+    }
+
     [Fact]
     public void The_fixtures_cover_every_colour_type_bit_depth_interlacing_and_colour_chunk()
     {
