@@ -46,6 +46,7 @@ public sealed class Brush : Component
     private Vector2 _startPosition;
     private long _startFrame;
     private StageObject? _warmedFor;
+    private long _stageFrame;
 
     /// <summary>The last stamp placed by the spacing step, or the stroke's start (image units).</summary>
     public Vector2 PrevPosition
@@ -91,7 +92,11 @@ public sealed class Brush : Component
     public void Constructor(IStageObjectManager stageObjectManager)
     {
         StageObjectManager = stageObjectManager;
-        stageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (stage, self) => self.StageObject = stage).AddTo(this);
+        stageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (stage, self) =>
+        {
+            self.StageObject = stage;
+            self._stageFrame = FrameLoop.Current.FrameCount;
+        }).AddTo(this);
     }
 
     [Inject(Optional = true)]
@@ -123,15 +128,16 @@ public sealed class Brush : Component
         if (_live.Count > 0 || _startPending) FrameLoop.Current.RequestNextFrame();
     }
 
-    // Late in the frame, so a stage published by this frame's continuations is warmed in the same frame.
+    // The frame after the stage starts, late: after the collection that follows a stage switch, so what the driver
+    // keeps for the compiles does not add to the opening's peak of memory.
     protected override void LateUpdate()
     {
-        if (!ReferenceEquals(_warmedFor, StageObject)) WarmUp();
+        if (!ReferenceEquals(_warmedFor, StageObject) && FrameLoop.Current.FrameCount > _stageFrame) WarmUp();
     }
 
     /// <summary>
-    /// Once per stage, late in the frame it starts in (the curtain still closed): both materials drawn aside with
-    /// the stage's textures, so the driver's compiles for them are done before the first stroke.
+    /// Once per stage, as the curtain opens on it: both materials drawn aside with the stage's textures, so the
+    /// driver's compiles for them are done before the first stroke.
     /// </summary>
     private void WarmUp()
     {
