@@ -180,4 +180,25 @@ public class ScratchSurfaceLogicTests : LoopTest
         Assert.InRange(line.FreeCount, 0, 1);
         Assert.DoesNotContain(line.UndoTextures.Concat(plane.UndoTextures), t => t.IsDestroyed);
     }
+
+    [Fact]
+    public void The_stamp_warm_up_draws_each_material_once_aside_from_the_current_target_and_leaves_nothing_behind()
+    {
+        var mask = new RenderTexture(64, 64, TextureFormat.R8);
+        var scratch = ScratchContent.Material(ScratchContent.ScratchAlpha, "scratch")!;
+        var draw = ScratchContent.Material(ScratchContent.DrawAlpha, "draw")!;
+        _device.RenderTarget = mask;
+        _device.BeginFrame();
+        _device.RenderTarget = mask;
+
+        StampWarmUp.Draw(_device, mask.Format, new Color32(10, 20, 30, 255), [scratch, draw]);
+
+        Assert.Equal([scratch, draw], _device.Draws.Select(d => d.Material));
+        var target = _device.Draws[0].Target!;
+        Assert.All(_device.Draws, d => Assert.Same(target, d.Target));
+        Assert.NotSame(mask, target);
+        Assert.Equal(mask.Format, target.Format);
+        Assert.True(target.IsDestroyed);
+        Assert.Same(mask, _device.RenderTarget);
+    }
 }
