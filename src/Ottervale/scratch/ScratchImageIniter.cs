@@ -59,8 +59,17 @@ public sealed class ScratchImageIniter : Component
         OfflineRenders?.Get(Type).Camera?.Render();
         image.Enabled = false;
         // Mesa's software driver makes every later frame that samples a freshly drawn target pay several
-        // milliseconds until that draw has been waited for once; a stage starts behind the curtain, so the wait
-        // costs nothing a player sees.
-        if (GraphicsDevice.HasCurrent) GraphicsDevice.Current.Finish();
+        // milliseconds until that draw has been waited for once. Both layers fill their masks in the same step, so
+        // the wait is made once, later in this frame's update and before anything draws; a stage starts behind the
+        // curtain, so it costs nothing a player sees.
+        if (_waitPosted || !GraphicsDevice.HasCurrent || SynchronizationContext.Current is not { } frame) return;
+        _waitPosted = true;
+        frame.Post(static _ =>
+        {
+            _waitPosted = false;
+            if (GraphicsDevice.HasCurrent) GraphicsDevice.Current.Finish();
+        }, null);
     }
+
+    private static bool _waitPosted;
 }
