@@ -96,19 +96,20 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
 
-        // The container library and the UI shaders' sources are made ready on workers while the window opens, not when
-        // the first container starts and the first screen is laid out.
-        _ = Task.Run(() =>
-        {
-            ContainerWarmUp.Run();
-            ContainerWarmUp.Run(() => GameBoot.BindingOnlyInstallers(settings));
-        });
+        // The UI shaders' sources are read on a worker while the window opens, not when the first screen is laid out.
         _ = Task.Run(ShaderWarmUp.Run);
         // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
         Fonts.PreloadAsync().Forget();
         // The first screen's advertising set-up asks whether the network is there; the answer is read meanwhile.
         Reachability.BeginWatching();
         var loop = FrameLoop.Create();
+        // The container library compiles, for every service the installers bind, on a worker while the window opens,
+        // not when the first container starts.
+        _ = Task.Run(() =>
+        {
+            ContainerWarmUp.Run();
+            ContainerWarmUp.Run(() => GameBoot.BindingOnlyInstallers(settings));
+        });
         using var window = RaylibWindow.Open(new WindowOptions
         {
             Title = "Ottervale",
@@ -247,7 +248,8 @@ public sealed class DesktopHost
         bool Frame()
         {
             var since = clock.Elapsed - last;
-            if (since < minFrame) Thread.Sleep(minFrame - since);
+            // The first frame is not held back: nothing was drawn before it to pace it against.
+            if (frames > 0 && since < minFrame) Thread.Sleep(minFrame - since);
             var now = clock.Elapsed;
             var elapsed = now - last;
             last = now;

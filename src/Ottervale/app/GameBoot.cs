@@ -36,11 +36,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// The installers that only bind (no other effect), for a throwaway container built on a worker while the window
-    /// opens: the project's settings, the selection screen and the play screen.
+    /// The installers of the project, the selection screen and the play screen, binding only (no persistent objects),
+    /// for a throwaway container built on a worker while the window opens. Needs the frame loop.
     /// </summary>
     public static IEnumerable<Installer> BindingOnlyInstallers(StaticSettings settings) =>
-        [new ProjectSettingsInstaller(settings), new StageSelectInstaller(), new ScrollKeysInstaller(), new ScratchInstaller()];
+    [
+        new ProjectSettingsInstaller(settings), new ProjectInstaller { StartsPersistentObjects = false },
+        new StageSelectInstaller(), new ScrollKeysInstaller(), new ScratchInstaller(),
+    ];
 
     /// <summary>The settings assets of the assets folder in use.</summary>
     public static StaticSettings LoadSettings() => StaticSettings.Load(Path.Combine(Application.AssetsPath, "settings"));
