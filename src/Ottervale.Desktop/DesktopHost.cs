@@ -103,13 +103,8 @@ public sealed class DesktopHost
         // The first screen's advertising set-up asks whether the network is there; the answer is read meanwhile.
         Reachability.BeginWatching();
         var loop = FrameLoop.Create();
-        // The container library compiles, for every service the installers bind, on a worker while the window opens,
-        // not when the first container starts.
-        _ = Task.Run(() =>
-        {
-            ContainerWarmUp.Run();
-            ContainerWarmUp.Run(() => GameBoot.BindingOnlyInstallers(settings));
-        });
+        // The containers' and the progress file's code runs first on a worker while the window opens, not on the first frames.
+        _ = Task.Run(() => StartupWarmUp.Run(settings));
         using var window = RaylibWindow.Open(new WindowOptions
         {
             Title = "Ottervale",

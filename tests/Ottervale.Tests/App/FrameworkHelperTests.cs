@@ -82,7 +82,7 @@ public class FrameworkHelperTests : LoopTest
         var errors = new List<string>();
         using var listen = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
         // Start-up builds the installers' bindings once in a throwaway container, as the desktop does while its window opens.
-        ContainerWarmUp.Run(() => GameBoot.BindingOnlyInstallers(StaticSettings.Create(new StageList())));
+        StartupWarmUp.Run(StaticSettings.Create(new StageList()));
         ProjectContext.Configure(() => new Installer[] { new ProjectInstaller() });
         Loop.Scenes.Register(new SceneDefinition("A", "Scenes/A", _ => new SceneObject("a")));
         Loop.Scenes.Register(new SceneDefinition("B", "Scenes/B", _ => new SceneObject("b")));
