@@ -50,6 +50,29 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
     }
 
     [SkippableFact]
+    public void A_one_channel_picture_replaced_in_place_keeps_the_gpu_texture_and_reads_back_as_the_new_picture()
+    {
+        gpu.Run((_, device) =>
+        {
+            var (first, second) = (new byte[Size * Size], new byte[Size * Size]);
+            for (var i = 0; i < first.Length; i++) (first[i], second[i]) = ((byte)i, (byte)(i * 7 + i / Size));
+            var texture = Texture2D.FromPixelData(Size, Size, TextureFormat.Alpha8, first);
+            texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+            var handle = texture.DeviceHandle;
+            texture.Replace(second);
+
+            Assert.Same(handle, texture.DeviceHandle);
+            Assert.False(texture.IsReadable);
+            Assert.Equal(second, device.ReadBack(texture).GetPixels32().Select(p => p.A));
+            Assert.Throws<ArgumentException>(() => texture.Replace(new byte[Size]));
+            var levelled = Texture2D.FromImage(Picture(), readable: false, mipChain: true);
+            Assert.Throws<InvalidOperationException>(() => levelled.Replace(second));
+            texture.Destroy();
+            levelled.Destroy();
+        });
+    }
+
+    [SkippableFact]
     public void A_prebuilt_chain_uploads_level_0_unchanged_and_draws_small_as_a_chain_made_by_the_gpu()
     {
         gpu.Run((_, device) =>

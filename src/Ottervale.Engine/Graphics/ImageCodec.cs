@@ -79,6 +79,76 @@ public static class ImageCodec
 
     private static DecodedImage Decode(byte[] data, ImageLimit limit, string? name)
     {
+        using var opened = Open(data, limit, name);
+        var codec = opened.Codec;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var pixels = GC.AllocateUninitializedArray<Color32>(width * height);
+        unsafe
+        {
+            fixed (Color32* target = pixels) DecodeInto(codec, data, name, (IntPtr)target);
+        }
+        FlipRows(pixels, width, height);
+        return new DecodedImage(width, height, pixels);
+    }
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes no larger than <paramref name="limit"/> straight into level 0 of a full mip chain
+    /// (bottom row first, as <see cref="Decode(byte[], ImageLimit)"/> gives it) and makes the further levels: a picture
+    /// bound for a mipmapped texture is neither decoded into a buffer of its own nor copied.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads, or a larger one.</exception>
+    public static MipChain DecodeWithLevels(byte[] data, ImageLimit limit)
+    {
+        using var opened = Open(data, limit, null);
+        var codec = opened.Codec;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var levels = MipChain.Allocate(width, height);
+        unsafe
+        {
+            fixed (Color32* target = levels) DecodeInto(codec, data, null, (IntPtr)target);
+        }
+        FlipRows(levels, width, height);
+        return MipChain.OverLevel0(width, height, levels);
+    }
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes no larger than <paramref name="limit"/> and keeps only their alpha channel, bottom row
+    /// first (pictures without alpha read 255 everywhere). The full-colour pixels pass through a buffer of the native
+    /// heap that goes back to the system as soon as the alpha is taken, so a large picture leaves only a quarter of its
+    /// decoded size behind.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture this codec reads, or a larger one.</exception>
+    public static AlphaImage DecodeAlpha(byte[] data, ImageLimit limit) => DecodeAlpha(data, limit, null);
+
+    private static unsafe AlphaImage DecodeAlpha(byte[] data, ImageLimit limit, string? name)
+    {
+        using var opened = Open(data, limit, name);
+        var codec = opened.Codec;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var count = (nuint)width * (nuint)height;
+        var rgba = (Color32*)NativeMemory.Alloc(count, (nuint)sizeof(Color32));
+        try
+        {
+            DecodeInto(codec, data, name, (IntPtr)rgba);
+            var alpha = GC.AllocateUninitializedArray<byte>(width * height);
+            // The file's top row becomes the last row here.
+            for (var y = 0; y < height; y++)
+            {
+                var source = rgba + (nint)y * width;
+                var target = alpha.AsSpan((height - 1 - y) * width, width);
+                for (var x = 0; x < target.Length; x++) target[x] = source[x].A;
+            }
+            return new AlphaImage(width, height, alpha);
+        }
+        finally
+        {
+            NativeMemory.Free(rgba);
+        }
+    }
+
+    /// <summary>The decoder for bytes that are a PNG or JPEG within <paramref name="limit"/>, checked from the header first.</summary>
+    private static OpenedPicture Open(byte[] data, ImageLimit limit, string? name)
+    {
         ArgumentNullException.ThrowIfNull(data);
         // The decoder reads more formats than these two; the game ships and promises only PNG and JPEG.
         if (!IsPngOrJpeg(data) || ImageFailure.PngStructure(data) != null) throw Failure(name, data, null, null);
@@ -87,25 +157,38 @@ public static class ImageCodec
         if (claimedWidth < 1 || claimedHeight < 1 || claimedWidth > limit.MaxWidth || claimedHeight > limit.MaxHeight)
             throw TooLarge(name, data, claimedWidth, claimedHeight, limit);
 
-        using var encoded = SKData.CreateCopy(data);
-        using var codec = SKCodec.Create(encoded);
-        if (codec == null) throw Failure(name, data, null, null);
-        int width = codec.Info.Width, height = codec.Info.Height;
-        if (width <= 0 || height <= 0) throw Failure(name, data, null, null);
-        if (!limit.Allows(width, height)) throw TooLarge(name, data, width, height, limit);
+        var encoded = SKData.CreateCopy(data);
+        var codec = SKCodec.Create(encoded);
+        var opened = new OpenedPicture(encoded, codec);
+        int width = codec?.Info.Width ?? 0, height = codec?.Info.Height ?? 0;
+        if (codec == null || width <= 0 || height <= 0 || !limit.Allows(width, height))
+        {
+            opened.Dispose();
+            throw codec == null || width <= 0 || height <= 0 ? Failure(name, data, null, null) : TooLarge(name, data, width, height, limit);
+        }
+        return opened;
+    }
 
+    /// <summary>A decoder and the copy of the bytes it reads from, released together.</summary>
+    private readonly struct OpenedPicture(SKData data, SKCodec? codec) : IDisposable
+    {
+        public SKCodec Codec => codec!;
+
+        public void Dispose()
+        {
+            codec?.Dispose();
+            data.Dispose();
+        }
+    }
+
+    /// <summary>Decodes the whole picture as straight-alpha RGBA, top row first, into <paramref name="target"/>.</summary>
+    private static void DecodeInto(SKCodec codec, byte[] data, string? name, IntPtr target)
+    {
         // No colour space on the target: the file's bytes are taken as they are, with straight alpha, and grey or
         // opaque pictures expand to RGBA with alpha 255.
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = GC.AllocateUninitializedArray<Color32>(width * height);
-        SKCodecResult decoded;
-        unsafe
-        {
-            fixed (Color32* target = pixels) decoded = codec.GetPixels(info, (IntPtr)target);
-        }
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var decoded = codec.GetPixels(info, target);
         if (decoded != SKCodecResult.Success) throw Failure(name, data, Said(decoded), null);
-        FlipRows(pixels, width, height);
-        return new DecodedImage(width, height, pixels);
     }
 
     private static bool IsPngOrJpeg(ReadOnlySpan<byte> data) =>

@@ -45,15 +45,30 @@ public sealed class MipChain
         int width = image.Width, height = image.Height;
         if (width <= 0 || height <= 0 || image.Pixels.Length != width * height)
             throw new ArgumentException($"The image has {image.Pixels.Length} pixels for {width} x {height}.", nameof(image));
-        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+        var data = Allocate(width, height);
+        image.Pixels.CopyTo(data, 0);
+        return OverLevel0(width, height, data);
+    }
+
+    /// <summary>An uninitialised buffer for every level of a picture of this size, level 0 first.</summary>
+    internal static Color32[] Allocate(int width, int height)
+    {
         long total = 0;
-        for (var level = 0; level < levels; level++)
+        for (var level = 0; level < Levels(width, height); level++)
         {
             var (w, h) = LevelSize(width, height, level);
             total += (long)w * h;
         }
-        var data = GC.AllocateUninitializedArray<Color32>(checked((int)total));
-        image.Pixels.CopyTo(data, 0);
+        return GC.AllocateUninitializedArray<Color32>(checked((int)total));
+    }
+
+    /// <summary>
+    /// The chain over <paramref name="data"/> (from <see cref="Allocate"/>) whose level 0 already holds the picture:
+    /// each further level is made from the one above it, in place.
+    /// </summary>
+    internal static MipChain OverLevel0(int width, int height, Color32[] data)
+    {
+        var levels = Levels(width, height);
         var offset = 0;
         for (var level = 1; level < levels; level++)
         {
@@ -74,6 +89,8 @@ public sealed class MipChain
         }
         return new MipChain(width, height, levels, data);
     }
+
+    private static int Levels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
 
     /// <summary>Rows [fromRow, toRow) of a level from the level above it.</summary>
     private static void Halve(ArraySegment<Color32> source, int sw, int sh, ArraySegment<Color32> target, int dw, int fromRow, int toRow)

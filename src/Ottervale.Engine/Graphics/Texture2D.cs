@@ -108,6 +108,50 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
+    /// A non-readable RGBA32 texture with the full mip chain <paramref name="mips"/> made on a worker, level 0 being the
+    /// picture: the upload sends the levels as they are, and only the GPU keeps them. Main thread only (it uploads).
+    /// </summary>
+    public static Texture2D FromLevels(MipChain mips, IGraphicsDevice? device = null)
+    {
+        ArgumentNullException.ThrowIfNull(mips);
+        // The chain's buffer starts with level 0, which is all a fallback upload reads of the texture's pixels.
+        var texture = new Texture2D(mips.Width, mips.Height, mips.Data, mipChain: true) { _prebuiltMips = mips };
+        try
+        {
+            (device ?? GraphicsDevice.Current).UploadTexture(texture, updateMipmaps: true);
+        }
+        finally
+        {
+            texture._prebuiltMips = null;
+            texture._pixels = null;
+        }
+        return texture;
+    }
+
+    /// <summary>
+    /// Puts the picture whose levels are <paramref name="mips"/> into this non-readable RGBA32 texture with a mip chain
+    /// in place, as <see cref="Replace(DecodedImage, MipChain?)"/> does. Main thread only (it uploads).
+    /// </summary>
+    public void Replace(MipChain mips)
+    {
+        ArgumentNullException.ThrowIfNull(mips);
+        ThrowIfDestroyed();
+        if (Format != TextureFormat.RGBA32 || !MipChain || IsReadable || mips.Width != Width || mips.Height != Height)
+            throw new ArgumentException($"A {mips.Width} x {mips.Height} chain of levels does not fit {Describe()}: it takes a non-readable RGBA32 texture with levels of its size.", nameof(mips));
+        _pixels = mips.Data;
+        _prebuiltMips = mips;
+        try
+        {
+            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: true);
+        }
+        finally
+        {
+            _prebuiltMips = null;
+            _pixels = null;
+        }
+    }
+
+    /// <summary>
     /// Puts another picture of the same size into this RGBA32 texture in place: the GPU copy keeps its storage and only
     /// its pixels change, so switching pictures allocates nothing on the graphics side. The pixels are taken over (a
     /// readable texture keeps them as its CPU copy; otherwise the caller may reuse them once this returns) and the
@@ -131,6 +175,32 @@ public sealed class Texture2D : Texture
         finally
         {
             _prebuiltMips = null;
+            if (!readable) _pixels = null;
+        }
+    }
+
+    /// <summary>
+    /// Puts other pixels of the same size, in this texture's own layout (as <see cref="FromPixelData"/> takes them), into
+    /// a texture without a mip chain in place: the GPU copy keeps its storage. The pixels are taken over as
+    /// <see cref="Replace(DecodedImage, MipChain?)"/> takes them. Main thread only (it uploads).
+    /// </summary>
+    public void Replace(Array pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ThrowIfDestroyed();
+        if (MipChain) throw new InvalidOperationException($"{Describe()} has a mip chain; replace its picture with its levels.");
+        var expected = TexturePixels.Allocate(Format, 0).GetType();
+        var length = Format == TextureFormat.RGB24 ? Width * Height * 3 : Width * Height;
+        if (pixels.GetType() != expected || pixels.Length != length)
+            throw new ArgumentException($"{Describe()} takes a {expected.Name} of {length}, not a {pixels.GetType().Name} of {pixels.Length}.", nameof(pixels));
+        var readable = IsReadable;
+        _pixels = pixels;
+        try
+        {
+            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: false);
+        }
+        finally
+        {
             if (!readable) _pixels = null;
         }
     }
@@ -241,8 +311,11 @@ public sealed class Texture2D : Texture
     /// <summary>PNG bytes of the CPU pixels (top row first in the file, as PNG wants).</summary>
     public byte[] EncodeToPNG() => ImageCodec.EncodePng(Width, Height, Format == TextureFormat.RGBA32 ? (Color32[])RequireReadable() : GetPixels32());
 
-    /// <summary>The raw CPU pixels for devices (upload and read-back); throws when the texture is not readable.</summary>
-    internal Span<byte> RawData => TexturePixels.AsBytes(RequireReadable());
+    /// <summary>
+    /// The raw CPU pixels for devices (upload and read-back), exactly the texture's size (a chain of levels being
+    /// uploaded holds level 0 first); throws when the texture is not readable.
+    /// </summary>
+    internal Span<byte> RawData => TexturePixels.AsBytes(RequireReadable())[..(Width * Height * TexturePixels.BytesPerPixel(Format))];
 
     protected override void OnDestroyed() => _pixels = null;
 

@@ -1,5 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Ottervale.Scratch;
 
@@ -87,6 +89,46 @@ public sealed partial class CheckPoint
             if (!isPoint(i)) continue;
             points[i] = true;
             total++;
+        }
+        Points = points;
+        // The total first: a progress subscriber may see the old checked count over the new total once.
+        CountTotal = total;
+        CountChecked = 0;
+    }
+
+    /// <summary>
+    /// Builds the grid from a picture's group labels: every pixel with a label other than 0 (a region pixel) is a
+    /// covered check point. The same grid as the predicate form gives, made a vector at a time: a 2048² picture has
+    /// four million points.
+    /// </summary>
+    public void Init(Vector2Int size, ReadOnlySpan<ushort> labels)
+    {
+        var count = Math.Max(0, size.X) * Math.Max(0, size.Y);
+        if (labels.Length != count) throw new ArgumentException($"{labels.Length} labels for a {size.X} × {size.Y} grid", nameof(labels));
+        if (size != Size) _spare.Clear();
+        Size = size;
+        var points = GC.AllocateUninitializedArray<bool>(count);
+        var total = 0;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var target = MemoryMarshal.Cast<bool, byte>(points.AsSpan());
+            var one = Vector256.Create((byte)1);
+            for (; i <= count - Vector256<byte>.Count; i += Vector256<byte>.Count)
+            {
+                var low = Vector256.Equals(Vector256.Create(labels.Slice(i, Vector256<ushort>.Count)), Vector256<ushort>.Zero);
+                var high = Vector256.Equals(Vector256.Create(labels.Slice(i + Vector256<ushort>.Count, Vector256<ushort>.Count)), Vector256<ushort>.Zero);
+                // Lanes of an unlabelled pixel are all ones; narrowed to bytes and flipped, a region pixel reads 1.
+                var unlabelled = Vector256.Narrow(low, high);
+                var region = Vector256.AndNot(one, unlabelled);
+                region.CopyTo(target.Slice(i));
+                total += BitOperations.PopCount(~unlabelled.ExtractMostSignificantBits());
+            }
+        }
+        for (; i < count; i++)
+        {
+            points[i] = labels[i] != 0;
+            if (points[i]) total++;
         }
         Points = points;
         // The total first: a progress subscriber may see the old checked count over the new total once.

@@ -13,7 +13,6 @@ public sealed class CheckPointPlane : CheckPointLayer
 {
     // Made once, so a stroke step allocates nothing.
     private readonly Func<int, bool> _isPoint;
-    private readonly Func<int, bool> _isRegion;
     private ushort[] _groupArea = [];
     // The brush's group, read when a step begins; nothing can change it while the step runs.
     private int _groupIndex;
@@ -21,7 +20,6 @@ public sealed class CheckPointPlane : CheckPointLayer
     public CheckPointPlane(IStageObjectManager stageObjectManager, IBrushModel brushModel, ICheckPoints checkPoints)
         : base(stageObjectManager, brushModel, checkPoints)
     {
-        _isRegion = i => _groupArea[i] != 0;
         _isPoint = i =>
         {
             var group = _groupArea[i];
@@ -36,7 +34,7 @@ public sealed class CheckPointPlane : CheckPointLayer
     protected override void OnStage(StageObject stage)
     {
         _groupArea = stage.GroupArea;
-        CheckPoint.Init(stage.Size, _isRegion);
+        CheckPoint.Init(stage.Size, stage.GroupArea);
     }
 
     // The region is picked at every stroke start, on either layer.

@@ -57,19 +57,42 @@ public sealed class StageObject : IDisposable
     /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
     internal void ParseDecoded(DecodedImage lineArt) => ParsePixels(lineArt.Pixels, lineArt.Width, lineArt.Height, Span<float>.Empty);
 
+    /// <inheritdoc cref="ParseDecoded(DecodedImage)"/>
+    internal void ParseDecoded(AlphaImage lineArt) => ParseAlpha(lineArt.Alpha, lineArt.Width, lineArt.Height, Span<float>.Empty);
+
     /// <summary>
     /// The main-thread half that follows a parse: replaces the group texture with one made from
     /// <see cref="GroupArea"/>, the labels themselves at two bytes a pixel. Main thread only (it uploads).
     /// </summary>
-    internal void CreateGroupTexture()
+    /// <param name="spare">
+    /// A group texture no stage uses any more, handed over to this stage: filled with these labels in place when it has
+    /// this stage's size, so a switch allocates no texture, else destroyed.
+    /// </param>
+    internal void CreateGroupTexture(Texture2D? spare = null)
     {
         ReleaseTexture();
+        if (spare is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.RG16, MipChain: false } &&
+            spare.Width == Size.X && spare.Height == Size.Y)
+        {
+            GroupTexture = spare;
+            spare.Replace(GroupArea);
+            return;
+        }
+        spare?.Destroy();
         // The texture reads the labels in place; the upload copies them, and the texture keeps no CPU pixels.
         var groups = Texture2D.FromPixelData(Size.X, Size.Y, TextureFormat.RG16, GroupArea);
         groups.Name = "Group Texture";
         groups.FilterMode = FilterMode.Point;
         groups.Apply(updateMipmaps: false, makeNoLongerReadable: true);
         GroupTexture = groups;
+    }
+
+    /// <summary>Gives up the group texture without destroying it, for the caller to reuse or destroy; null when there is none.</summary>
+    internal Texture2D? HandOverGroupTexture()
+    {
+        var texture = GroupTexture;
+        GroupTexture = null;
+        return texture;
     }
 
     /// <summary>Destroys the group texture, if any. The sprites belong to the loader and stay.</summary>
@@ -119,12 +142,25 @@ public sealed class StageObject : IDisposable
     public void ParsePixels(ReadOnlySpan<Color32> pixels, int width, int height, Span<float> groupColors)
     {
         CheckPixels(pixels, width, height);
-        if (groupColors.Length != pixels.Length && !groupColors.IsEmpty) throw new ArgumentException($"the group colours need {pixels.Length} entries", nameof(groupColors));
+        ParseAlpha(LineArtLabeller.Alphas(pixels), width, height, groupColors);
+    }
+
+    /// <summary>
+    /// <see cref="ParsePixels(ReadOnlySpan{Color32}, int, int, Span{float})"/> over the line art's alpha channel alone
+    /// (one byte a pixel, bottom row first), which is all the parse reads.
+    /// </summary>
+    /// <exception cref="StageParseException">The line art has more region starts than 16-bit labels allow.</exception>
+    public void ParseAlpha(ReadOnlySpan<byte> alpha, int width, int height, Span<float> groupColors)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if ((long)width * height != alpha.Length) throw new ArgumentException($"{alpha.Length} pixels do not make a {width} × {height} picture", nameof(alpha));
+        if (groupColors.Length != alpha.Length && !groupColors.IsEmpty) throw new ArgumentException($"the group colours need {alpha.Length} entries", nameof(groupColors));
         Size = new Vector2Int(width, height);
         UpdateLineAreaSize();
         var lineArea = new bool[LineAreaSize.X * LineAreaSize.Y];
         var groupArea = GC.AllocateUninitializedArray<ushort>(width * height);
-        LineArtLabeller.Label(pixels, width, height, lineArea, LineAreaSize, groupArea, groupColors);
+        LineArtLabeller.Label(alpha, width, height, lineArea, LineAreaSize, groupArea, groupColors);
         LineArea = lineArea;
         GroupArea = groupArea;
     }

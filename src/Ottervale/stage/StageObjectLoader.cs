@@ -19,6 +19,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private readonly ReactiveProperty<StageLoadFailure?> _Failure = new(null);
     private Load? _loading;
     private StageObject? _shown;
+    // The group texture of the stage shown before the current one, waiting for the next load to fill it.
+    private Texture2D? _spareGroup;
     private bool _disposed;
 
     public StageObjectLoader(ILoadingCounter loadingCounter, IStageSelector stageSelector, IStageObjectManager stageObjectManager,
@@ -103,23 +105,22 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 return;
             }
 
-            // Both pictures decode at once and the line art is labelled on the worker that decoded it; the base
-            // picture's mip levels are made meanwhile. When the shown stage's textures will take the new pictures in
-            // place, at the publish, the line art's levels wait for its labelling, which needs the cores more; a first
-            // open has no textures to fill, so it makes its own as soon as the pictures and their levels are ready,
-            // while the labelling runs. A picture of the wrong size is refused below, unparsed.
+            // Both pictures decode at once: the base picture straight into the first of its mip levels, the others made
+            // on the same worker; the line art to its alpha channel alone (the shaders and the labelling read nothing
+            // else, texel by texel, so it needs no levels), labelled on the worker that decoded it. When the shown
+            // stage's textures will take the new pictures in place, at the publish, the main thread waits for the
+            // labelling too; a first open has no textures to fill, so it makes its own as soon as both pictures are
+            // decoded, while the labelling runs. A picture of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             // A picture larger than the image size is refused from its header, before anything is decoded.
             var limit = ImageLimit.Of(size);
-            var baseDecoding = Texture2DUtilAsync.Decode(basePath, limit);
-            var lineDecoding = Texture2DUtilAsync.Decode(linePath, limit);
+            var baseDecoding = Texture2DUtilAsync.DecodeWithLevels(basePath, limit);
+            var lineDecoding = Texture2DUtilAsync.DecodeAlpha(linePath, limit);
             parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
             var inPlace = BaseTexture != null && LineTexture != null;
-            var baseLevels = LevelsAfter(baseDecoding, Task.CompletedTask);
-            var lineLevels = LevelsAfter(lineDecoding, inPlace ? parsing : Task.CompletedTask);
             // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.
-            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing, baseLevels, lineLevels] : [baseDecoding, lineDecoding, baseLevels, lineLevels]);
+            await Settled(inPlace ? [baseDecoding, lineDecoding, parsing] : [baseDecoding, lineDecoding]);
             if (load.IsAbandoned) return;
             var basePicture = Decoded(basePath, baseDecoding);
             var linePicture = Decoded(linePath, lineDecoding);
@@ -140,18 +141,16 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             {
                 // The line art's pixels are what the kept work is checked against, and the GPU texture does not keep
                 // them: until the publish a texture over the decoded pixels, on the CPU only, stands in for it.
-                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.RGBA32, linePicture.Pixels)
+                stageObject.LineSprite ??= Texture2D.FromPixelData(linePicture.Width, linePicture.Height, TextureFormat.Alpha8, linePicture.Alpha)
                     .CreateSprite();
                 matching = kept.MatchAsync(stageObject, parsing);
             }
             if (!inPlace)
             {
-                var early = (Base: await baseLevels, Line: await lineLevels);
-                if (load.IsAbandoned) return;
                 try
                 {
-                    madeBase = Fill(null, basePath, basePicture, early.Base, readable: false);
-                    madeLine = Fill(null, linePath, linePicture, early.Line, readable: false);
+                    madeBase = Fill(null, basePath, basePicture);
+                    madeLine = FillLine(null, linePath, linePicture);
                 }
                 catch (Exception e)
                 {
@@ -171,9 +170,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 if (!load.IsAbandoned) Fail(stage, linePath, "the line art cannot be parsed: " + e.Message);
                 return;
             }
-            var levels = (Base: await baseLevels, Line: await lineLevels);
-            if (load.IsAbandoned) return;
-            stageObject.CreateGroupTexture();
+            // The stage before the shown one left its group texture behind; it takes these labels, unseen by any frame.
+            var spare = _spareGroup;
+            _spareGroup = null;
+            stageObject.CreateGroupTexture(spare);
             if (load.IsAbandoned) return;
             if (matching != null)
             {
@@ -191,8 +191,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 // Filled in the same step of the main thread as the publish, so no frame shows the new pictures early.
                 try
                 {
-                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture, levels.Base, readable: false);
-                    lineTexture = madeLine = Fill(LineTexture, linePath, linePicture, levels.Line, readable: false);
+                    baseTexture = madeBase = Fill(BaseTexture, basePath, basePicture);
+                    lineTexture = madeLine = FillLine(LineTexture, linePath, linePicture);
                 }
                 catch (Exception e)
                 {
@@ -239,7 +239,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     }
 
     /// <summary>Labels the line art on the worker that decoded it; false when it is not the canvas's size (it is refused).</summary>
-    private static async Task<bool> ParseWhenDecoded(Task<DecodedImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
+    private static async Task<bool> ParseWhenDecoded(Task<AlphaImage> decoding, Task warmUp, StageObject lineArt, Vector2Int size)
     {
         var picture = await decoding.ConfigureAwait(false);
         // A failed warm-up costs only its head start.
@@ -249,26 +249,11 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         return true;
     }
 
-    /// <summary>A picture's mip levels, made once <paramref name="parsing"/> has ended (whether or not it succeeded); null when the picture failed.</summary>
-    private static async Task<MipChain?> LevelsAfter(Task<DecodedImage> decoding, Task parsing)
-    {
-        try
-        {
-            var picture = await decoding.ConfigureAwait(false);
-            await ((Task)parsing).ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
-            return MipChain.Build(picture);
-        }
-        catch
-        {
-            return null;
-        }
-    }
-
     /// <summary>A task that completes, without failing, once all of <paramref name="tasks"/> have ended.</summary>
     private static Task Settled(Task[] tasks) => Task.WhenAll(tasks).ContinueWith(static _ => { }, TaskScheduler.Default);
 
     /// <summary>The picture a finished decode gave, or null with the failure logged.</summary>
-    private static DecodedImage? Decoded(string path, Task<DecodedImage> decoding)
+    private static T? Decoded<T>(string path, Task<T> decoding) where T : class
     {
         if (decoding.IsCompletedSuccessfully) return decoding.Result;
         Exception error = decoding.Exception?.InnerException ?? (Exception?)decoding.Exception ?? new InvalidOperationException("the picture was not read");
@@ -289,13 +274,19 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private static void Discard(Task task) => _ = task.Exception;
 
     /// <summary>True, with the reason, when a loaded picture is missing or cannot be played at the canvas's image size.</summary>
-    private bool IsUnplayable(string path, [NotNullWhen(false)] DecodedImage? texture, out string reason)
+    private bool IsUnplayable(string path, [NotNullWhen(false)] object? picture, out string reason)
     {
         var size = _settings.GeneralSetting.ImageSize;
-        reason = texture == null
+        var (width, height) = picture switch
+        {
+            MipChain levels => (levels.Width, levels.Height),
+            AlphaImage alpha => (alpha.Width, alpha.Height),
+            _ => (0, 0),
+        };
+        reason = picture == null
             ? File.Exists(path) ? "the file is not a readable picture" : "the file does not exist"
-            : texture.Width != size.X || texture.Height != size.Y
-                ? $"the picture is {texture.Width}x{texture.Height}, not the image size {size.X}x{size.Y}"
+            : width != size.X || height != size.Y
+                ? $"the picture is {width}x{height}, not the image size {size.X}x{size.Y}"
                 : "";
         return reason.Length > 0;
     }
@@ -325,32 +316,62 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         }
         finally
         {
-            previous?.ReleaseTexture();
+            // Kept for the next load to fill, so picture after picture uses the same two group textures.
+            if (previous?.HandOverGroupTexture() is { } left)
+            {
+                _spareGroup?.Destroy();
+                _spareGroup = left;
+            }
             if (previousBase != baseTexture) previousBase?.Destroy();
             if (previousLine != lineTexture) previousLine?.Destroy();
         }
     }
 
-    /// <summary>The texture of a picture: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
-    private static Texture2D Fill(Texture2D? reuse, string path, DecodedImage picture, MipChain? levels, bool readable)
+    /// <summary>The texture of a picture and its levels: <paramref name="reuse"/> filled in place when it has the same size and kind, else a new one.</summary>
+    private static Texture2D Fill(Texture2D? reuse, string path, MipChain picture)
     {
         var name = Path.GetFileName(path);
-        if (reuse is { IsDestroyed: false, Format: TextureFormat.RGBA32, MipChain: true } && reuse.IsReadable == readable &&
+        if (reuse is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.RGBA32, MipChain: true } &&
             reuse.Width == picture.Width && reuse.Height == picture.Height)
         {
-            reuse.Replace(picture, levels);
+            reuse.Replace(picture);
             reuse.Name = name;
             return reuse;
         }
         // Mipmaps keep pictures smooth where they are shown much smaller than their size (thumbnails in lists).
-        var texture = levels != null ? Texture2D.FromImage(picture, levels, readable) : Texture2D.FromImage(picture, readable, mipChain: true);
+        var texture = Texture2D.FromLevels(picture);
         texture.Name = name;
         return texture;
     }
 
-    /// <summary>Destroys the two textures of the stage last published.</summary>
+    /// <summary>
+    /// The line art's texture: its alpha channel alone, without levels, as every shader reads it texel by texel;
+    /// <paramref name="reuse"/> filled in place when it is such a texture of the same size, else a new one.
+    /// </summary>
+    private static Texture2D FillLine(Texture2D? reuse, string path, AlphaImage picture)
+    {
+        var name = Path.GetFileName(path);
+        if (reuse is { IsDestroyed: false, IsReadable: false, Format: TextureFormat.Alpha8, MipChain: false } &&
+            reuse.Width == picture.Width && reuse.Height == picture.Height)
+        {
+            reuse.Replace(picture.Alpha);
+            reuse.Name = name;
+            return reuse;
+        }
+        var texture = Texture2D.FromPixelData(picture.Width, picture.Height, TextureFormat.Alpha8, picture.Alpha);
+        texture.Name = name;
+        texture.Apply(updateMipmaps: false, makeNoLongerReadable: true);
+        return texture;
+    }
+
+    /// <summary>The group texture the next load fills in place (that of the stage shown before this one); null before a switch.</summary>
+    internal Texture2D? SpareGroupTexture => _spareGroup;
+
+    /// <summary>Destroys the two textures of the stage last published, and the spare group texture.</summary>
     public void ReleaseTexture()
     {
+        _spareGroup?.Destroy();
+        _spareGroup = null;
         BaseTexture?.Destroy();
         BaseTexture = null;
         LineTexture?.Destroy();

@@ -74,6 +74,20 @@ public static class Texture2DUtilAsync
     public static Task<DecodedImage> Decode(string path, ImageLimit? limit = null) =>
         Task.Run(async () => ImageCodec.Decode(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
 
+    /// <summary>
+    /// As <see cref="Decode"/>, decoding straight into the first level of a full mip chain and making the further
+    /// levels on the same worker: for pictures bound for a mipmapped texture only.
+    /// </summary>
+    public static Task<MipChain> DecodeWithLevels(string path, ImageLimit? limit = null) =>
+        Task.Run(async () => ImageCodec.DecodeWithLevels(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
+
+    /// <summary>
+    /// As <see cref="Decode"/>, keeping only the picture's alpha channel (one byte a pixel): for line art, of which
+    /// nothing but the coverage is read.
+    /// </summary>
+    public static Task<AlphaImage> DecodeAlpha(string path, ImageLimit? limit = null) =>
+        Task.Run(async () => ImageCodec.DecodeAlpha(await ReadAsync(path).ConfigureAwait(false), limit ?? ImageLimit.Default));
+
     /// <summary>Logs a picture that could not be read or decoded, in the words <see cref="WebRequest"/> uses, with the error.</summary>
     public static void LogLoadError(string path, Exception error) =>
         Log.Error(string.Format("LoadTexture:{0}  is Error: {1}", path, error.Message), error);

@@ -35,6 +35,7 @@ public sealed class ImageHeaderLimitTests
         var png = ImageCodec.EncodePng(16, 8, pixels);
         var e = Assert.Throws<InvalidDataException>(() => ImageCodec.Decode(png, new ImageLimit(15, 8)));
         Assert.Contains("16x8, larger than the 15x8 allowed", e.Message);
+        Assert.Contains("16x8, larger than the 15x8 allowed", Assert.Throws<InvalidDataException>(() => ImageCodec.DecodeAlpha(png, new ImageLimit(15, 8))).Message);
         Assert.Equal((16, 8), (ImageCodec.Decode(png, new ImageLimit(16, 8)).Width, 8));
     }
 

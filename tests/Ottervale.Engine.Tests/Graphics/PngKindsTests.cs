@@ -38,6 +38,28 @@ public sealed class PngKindsTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_alpha_alone_of_a_png_of_any_kind_is_the_full_decode_s_alpha_row_for_row(string name)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Folder, name));
+        var full = ImageCodec.Decode(bytes);
+        var alpha = ImageCodec.DecodeAlpha(bytes, ImageLimit.Default);
+        Assert.Equal((full.Width, full.Height), (alpha.Width, alpha.Height));
+        Assert.Equal(full.Pixels.Select(p => p.A), alpha.Alpha);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_png_decoded_into_its_levels_gives_the_levels_of_its_full_decode(string name)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Folder, name));
+        var expected = MipChain.Build(ImageCodec.Decode(bytes));
+        var levels = ImageCodec.DecodeWithLevels(bytes, ImageLimit.Default);
+        Assert.Equal((expected.Width, expected.Height, expected.LevelCount), (levels.Width, levels.Height, levels.LevelCount));
+        Assert.Equal(expected.Data, levels.Data);
+    }
+
     [Fact]
     public void The_fixtures_cover_every_colour_type_bit_depth_interlacing_and_colour_chunk()
     {

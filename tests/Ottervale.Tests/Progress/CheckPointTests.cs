@@ -140,6 +140,26 @@ public class CheckPointTests
         Assert.Equal((2, 2), (updates, callbacks));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(31, 1)] // shorter than one vector
+    [InlineData(33, 3)] // vectors and a tail
+    [InlineData(64, 64)]
+    public void A_grid_built_from_group_labels_is_the_grid_of_their_region_pixels(int width, int height)
+    {
+        var random = new Random(width * 1000 + height);
+        // Labels up to 65535 and runs of zeros, so every lane of both halves of a vector is tried.
+        var labels = Enumerable.Range(0, width * height).Select(i => (ushort)(random.Next(3) == 0 ? 0 : random.Next(1, 65536))).ToArray();
+        var fromLabels = new CheckPoint();
+        fromLabels.Init(new Vector2Int(width, height), labels);
+
+        var expected = Grid(width, height, i => labels[i] != 0);
+        Assert.Equal(expected.Points, fromLabels.Points);
+        Assert.Equal(expected.CountTotal, fromLabels.CountTotal);
+        Assert.Equal(0, fromLabels.CountChecked);
+        Assert.Throws<ArgumentException>(() => fromLabels.Init(new Vector2Int(width + 1, height), labels));
+    }
+
     [Fact]
     public void Progress_is_checked_over_total_and_zero_without_check_points()
     {

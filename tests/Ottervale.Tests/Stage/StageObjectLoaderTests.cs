@@ -107,6 +107,7 @@ public class StageObjectLoaderTests : LoopTest
     {
         var shown = _manager.Stage;
         var expected = shown == null ? new HashSet<Texture2D>() : new HashSet<Texture2D> { Loader.BaseTexture!, Loader.LineTexture!, shown.GroupTexture! };
+        if (Loader.SpareGroupTexture is { } spare) expected.Add(spare);
         Assert.Equal(expected, _device.Alive.ToHashSet());
         if (shown == null) return;
         Assert.Same(Loader.BaseTexture, shown.BaseSprite!.Texture);
@@ -148,9 +149,9 @@ public class StageObjectLoaderTests : LoopTest
     }
 
     [Fact]
-    public void The_next_pictures_go_into_the_shown_stage_textures_in_place_and_its_group_texture_goes_only_after_the_publish()
+    public void The_next_pictures_go_into_the_shown_stage_textures_in_place_and_its_group_texture_is_kept_for_the_picture_after()
     {
-        AddStage("a");
+        var a = AddStage("a");
         var b = AddStage("b");
         WritePicture(b.BasePath, Size, Size, (_, _) => new Color32(7, 77, 177, 255));
         var first = ShowFirst();
@@ -162,13 +163,25 @@ public class StageObjectLoaderTests : LoopTest
         RunUntil(() => _manager.Stage != first);
 
         Assert.Equal(new[] { true }, aliveAtPublish);
-        Assert.True(firstGroup.IsDestroyed);
+        Assert.Same(firstGroup, Loader.SpareGroupTexture); // no longer the shown stage's, kept for the next load
+        Assert.Null(first.GroupTexture);
         Assert.Same(firstBase, Loader.BaseTexture); // same size: filled, not made again
         Assert.Same(firstLine, Loader.LineTexture);
         Assert.Equal(4, _device.Textures.Count); // the first stage's three and one new group texture
         Assert.False(firstBase.IsReadable);
         Assert.Equal(new Color32(7, 77, 177, 255), _device.ReadBack(firstBase).GetPixels32()[5]);
         Assert.Same(b, Loader.ShownStage);
+        AssertOnlyTheShownStageTexturesAreAlive();
+
+        // The picture after that fills the spare with its labels: two group textures serve every later switch.
+        var second = _manager.Stage!;
+        var secondGroup = second.GroupTexture!;
+        _selector.Stage = a;
+        RunUntil(() => _manager.Stage != second);
+        Assert.Same(firstGroup, _manager.Stage!.GroupTexture);
+        Assert.Equal(_manager.Stage.GroupArea, _device.ReadBack(firstGroup).GetPixelData<ushort>().ToArray());
+        Assert.Same(secondGroup, Loader.SpareGroupTexture);
+        Assert.Equal(4, _device.Textures.Count);
         AssertOnlyTheShownStageTexturesAreAlive();
     }
 

@@ -23,8 +23,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     private readonly FreshPage _freshPage;
     private StageList.Stage? _shown;
     private StageObject? _shownObject;
-    private ulong _fingerprint;
-    private KeptReference? _reference;
+    private Task<(KeptReference Reference, ulong Fingerprint)?>? _page;
     private bool _changed;
     private bool _disposed;
 
@@ -70,8 +69,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     {
         _shown = open.Stage;
         _shownObject = stageObject;
-        _fingerprint = open.Fingerprint;
-        _reference = open.Reference;
+        _page = open.Page;
         _changed = false;
         if (open.Work is not { } work || !_setting.KeepUnfinished) return;
         var started = Stopwatch.GetTimestamp();
@@ -101,10 +99,22 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
     /// <summary>Keeps the shown picture's work if this visit changed it and the setting is on.</summary>
     public void Leave()
     {
-        if (_shown is not { } stage || _shownObject == null || _reference is not { } reference || !_changed) return;
+        if (_shown is not { } stage || _shownObject == null || _page == null || !_changed) return;
         _changed = false;
         if (!_setting.KeepUnfinished) return;
         var started = Stopwatch.GetTimestamp();
+        // The page is made on a worker within milliseconds of the open; a player who leaves sooner waits for it here.
+        (KeptReference Reference, ulong Fingerprint)? page;
+        try
+        {
+            page = _page.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The fresh page of stage {stage.ID} could not be made, so its work is not kept.", e);
+            return;
+        }
+        if (page is not var (reference, fingerprint)) return;
         var line = _renders.Line.ReadCover();
         var plane = _renders.Plane.ReadCover();
         if (line == null || plane == null) return;
@@ -117,7 +127,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         _store.Keep(new KeptPicture
         {
             StageId = stage.ID,
-            Fingerprint = _fingerprint,
+            Fingerprint = fingerprint,
             MaskSize = size,
             LineCover = line,
             PlaneCover = plane,
@@ -146,7 +156,7 @@ public sealed class KeptPictureKeeper : IKeptPictureOpening, IInitializable, IDi
         if (_shown is not { } stage || _shownObject is not { } stageObject) return;
         _freshPage.Request(stageObject);
         _grids.Line.Init(stageObject.LineAreaSize, i => stageObject.LineArea[i]);
-        _grids.Plane.Init(stageObject.Size, i => stageObject.GroupArea[i] != 0);
+        _grids.Plane.Init(stageObject.Size, stageObject.GroupArea);
         _undo.ClearUndo();
         _store.Delete(stage.ID);
         _changed = false;

@@ -36,8 +36,14 @@ public sealed class KeptPictureOpen
 
     public ulong Fingerprint { get; private set; }
 
-    /// <summary>The picture's fresh page, which work kept on it is stored against.</summary>
+    /// <summary>The picture's fresh page, which work kept on it is stored against; set before kept work is checked.</summary>
     public KeptReference? Reference { get; private set; }
+
+    /// <summary>
+    /// The picture's fresh page and its fingerprint, made on a worker once the picture is parsed (null for a picture
+    /// that failed to parse); null until <see cref="MatchAsync"/> starts it.
+    /// </summary>
+    public Task<(KeptReference Reference, ulong Fingerprint)?>? Page { get; private set; }
 
     /// <summary>Both masks' covers already on the device (made while the picture parsed), handed over once; or null.</summary>
     internal (Texture2D Line, Texture2D Plane)? TakeStaged()
@@ -113,40 +119,58 @@ public sealed class KeptPictureOpen
     /// <summary>
     /// Reads and checks the kept work against the parsed stage, off the main thread; with <paramref name="parsing"/>
     /// it may start before the parse ends, and waits for it on the worker (a failed parse leaves nothing matched).
+    /// The fresh page and its fingerprint (<see cref="Page"/>) are made on a worker either way; a stage with no kept
+    /// work does not wait for them, since only keeping this visit's work needs them.
     /// </summary>
     public async Task MatchAsync(StageObject parsed, Task<bool>? parsing = null)
     {
         var lineArt = parsed.LineSprite?.Texture as Texture2D;
         if (lineArt is not { IsReadable: true }) return;
-        // The line art's CPU pixels stay untouched while the loader waits here, so the worker reads them in place.
-        var fetch = _fetch;
-        await Task.Run(async () =>
+        // The line art's CPU pixels are never changed once decoded, so the worker reads them in place.
+        Page = Task.Run(async () =>
         {
             if (parsing != null)
             {
                 try
                 {
-                    if (!await parsing.ConfigureAwait(false)) return;
+                    if (!await parsing.ConfigureAwait(false)) return null;
                 }
                 catch
                 {
                     // The loader reports the failed parse itself.
-                    return;
+                    return null;
                 }
             }
-            var reference = KeptReference.Of(parsed, lineArt.GetPixelData<Color32>());
-            Reference = reference;
-            var fingerprint = Task.Run(() => StageFingerprint.Of(parsed, reference));
-            if (fetch == null)
+            var reference = lineArt.Format == TextureFormat.Alpha8
+                ? KeptReference.Of(parsed, (ReadOnlySpan<byte>)lineArt.GetPixelData<byte>())
+                : KeptReference.Of(parsed, (ReadOnlySpan<Color32>)lineArt.GetPixelData<Color32>());
+            return ((KeptReference, ulong)?)(reference, StageFingerprint.Of(parsed, reference));
+        });
+        var fetch = _fetch;
+        // Nothing kept (the read started with the load, so it is usually done by now): the open goes on at once.
+        if (fetch == null || fetch is { IsCompletedSuccessfully: true, Result: null }) return;
+        var page = Page;
+        await Task.Run(async () =>
+        {
+            (KeptPicture? Pending, KeptPictureFile.Unpacked? File)? fetched;
+            try
             {
-                Fingerprint = await fingerprint.ConfigureAwait(false);
+                fetched = await fetch.ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The kept picture of stage {Stage.ID} could not be read.", e);
                 return;
             }
+            // Nothing kept: the open goes on without waiting for the page.
+            if (fetched == null) return;
+            if (await page.ConfigureAwait(false) is not var (reference, fingerprint)) return;
+            Reference = reference;
+            Fingerprint = fingerprint;
             KeptPicture? work;
             try
             {
-                work = _store.Finish(Stage.ID, await fetch.ConfigureAwait(false), reference, _earlyCovers);
-                Fingerprint = await fingerprint.ConfigureAwait(false);
+                work = _store.Finish(Stage.ID, fetched, reference, _earlyCovers);
             }
             catch (Exception e)
             {

@@ -18,10 +18,14 @@ public sealed class KeptReference
     public required bool[] PlanePoints { get; init; }
 
     /// <summary>The page of a parsed stage whose line art's pixels are <paramref name="lineArt"/> (bottom row first).</summary>
-    public static KeptReference Of(StageObject stage, ReadOnlySpan<Color32> lineArt)
+    public static KeptReference Of(StageObject stage, ReadOnlySpan<Color32> lineArt) => Of(stage, LineArtLabeller.Alphas(lineArt));
+
+    /// <summary>The page of a parsed stage whose line art's alpha channel is <paramref name="lineAlpha"/> (bottom row first).</summary>
+    public static KeptReference Of(StageObject stage, ReadOnlySpan<byte> lineAlpha)
     {
-        var line = GC.AllocateUninitializedArray<byte>(lineArt.Length);
-        var plane = GC.AllocateUninitializedArray<byte>(lineArt.Length);
+        // The line cover is the line art's alpha itself.
+        var line = lineAlpha.ToArray();
+        var plane = GC.AllocateUninitializedArray<byte>(lineAlpha.Length);
         var planePoints = GC.AllocateUninitializedArray<bool>(stage.GroupArea.Length);
         var groups = stage.GroupArea;
         // The region points on another worker while this one reads the line art.
@@ -29,27 +33,13 @@ public sealed class KeptReference
         {
             for (var i = 0; i < groups.Length; i++) planePoints[i] = groups[i] != 0;
         });
-        // The covers in bands on the workers: a 2048² picture is 4 M pixels, read once.
-        unsafe
+        // The plane cover in bands on the workers: a 2048² picture is 4 M pixels, read once.
+        const int band = 1 << 18;
+        Parallel.For(0, (line.Length + band - 1) / band, b =>
         {
-            fixed (Color32* source = lineArt)
-            {
-                var pixels = (nint)source;
-                var count = lineArt.Length;
-                const int band = 1 << 18;
-                Parallel.For(0, (count + band - 1) / band, b =>
-                {
-                    var p = (Color32*)pixels;
-                    var end = Math.Min(count, (b + 1) * band);
-                    for (var i = b * band; i < end; i++)
-                    {
-                        var a = p[i].A;
-                        line[i] = a;
-                        plane[i] = a < 255 ? (byte)255 : (byte)0;
-                    }
-                });
-            }
-        }
+            var end = Math.Min(line.Length, (b + 1) * band);
+            for (var i = b * band; i < end; i++) plane[i] = line[i] < 255 ? (byte)255 : (byte)0;
+        });
         regions.Wait();
         return new KeptReference
         {

@@ -79,7 +79,7 @@ internal sealed class LabelStrip
     /// line-area cells whose rows lie in this band.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public unsafe void Label(uint* pixels, int width, bool[] lineArea, int cellsX, int cellsY)
+    public unsafe void Label(byte* alpha, int width, bool[] lineArea, int cellsX, int cellsY)
     {
         _runCount = 0;
         Array.Clear(_inkCells);
@@ -88,7 +88,7 @@ internal sealed class LabelStrip
         _rowFirstRun[0] = 0;
         if (Y0 > 0)
         {
-            ReadRow(pixels + (nint)(Y0 - 1) * width, width);
+            ReadRow(alpha + (nint)(Y0 - 1) * width, width);
             ExtractRuns(width);
         }
         var contextCount = _runCount;
@@ -104,7 +104,7 @@ internal sealed class LabelStrip
         {
             var k = y - Y0 + 1;
             _rowFirstRun[k] = _runCount;
-            ReadRow(pixels + (nint)y * width, width);
+            ReadRow(alpha + (nint)y * width, width);
             ExtractRuns(width);
             nextId = LabelRow(_rowFirstRun[k - 1], _rowFirstRun[k], _runCount, nextId);
 
@@ -266,7 +266,7 @@ internal sealed class LabelStrip
 
     /// <summary>Reads one row into bit masks: region (alpha below 255) and ink (alpha above 0).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private unsafe void ReadRow(uint* row, int width)
+    private unsafe void ReadRow(byte* row, int width)
     {
         var full = width >> 6;
         if (UseVectors)
@@ -289,24 +289,20 @@ internal sealed class LabelStrip
 
     /// <summary>Bit masks of 32 pixels whose alpha is 255 and whose alpha is 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe (uint Opaque, uint Clear) AlphaMasks(uint* p)
+    private static unsafe (uint Opaque, uint Clear) AlphaMasks(byte* p)
     {
-        var a0 = Vector256.ShiftRightLogical(Vector256.Load(p), 24);
-        var a1 = Vector256.ShiftRightLogical(Vector256.Load(p + 8), 24);
-        var a2 = Vector256.ShiftRightLogical(Vector256.Load(p + 16), 24);
-        var a3 = Vector256.ShiftRightLogical(Vector256.Load(p + 24), 24);
-        var alpha = Vector256.Narrow(Vector256.Narrow(a0, a1), Vector256.Narrow(a2, a3));
+        var alpha = Vector256.Load(p);
         return (Vector256.Equals(alpha, Vector256.Create(OpaqueAlpha)).ExtractMostSignificantBits(),
             Vector256.Equals(alpha, Vector256<byte>.Zero).ExtractMostSignificantBits());
     }
 
-    private unsafe void ReadWordScalar(uint* row, int word, int count)
+    private unsafe void ReadWordScalar(byte* row, int word, int count)
     {
         ulong region = 0, inked = 0;
         var p = row + (word << 6);
         for (var i = 0; i < count; i++)
         {
-            var alpha = p[i] >> 24;
+            var alpha = p[i];
             if (alpha != OpaqueAlpha) region |= 1UL << i;
             if (alpha != 0) inked |= 1UL << i;
         }

@@ -21,10 +21,19 @@ internal static class LineArtLabeller
     /// machines without them take.</param>
     /// <exception cref="StageParseException">The picture has more region starts than 16-bit labels allow.</exception>
     public static void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
+        Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0, bool vectors = true) =>
+        Label(Alphas(pixels), width, height, lineArea, lineAreaSize, groupArea, colors, rowsPerStrip, vectors);
+
+    /// <summary>
+    /// <see cref="Label(ReadOnlySpan{Color32}, int, int, bool[], Vector2Int, ushort[], Span{float}, int, bool)"/> over the
+    /// line art's alpha channel alone, one byte a pixel: all the labelling reads.
+    /// </summary>
+    /// <exception cref="StageParseException">The picture has more region starts than 16-bit labels allow.</exception>
+    public static void Label(ReadOnlySpan<byte> alpha, int width, int height, bool[] lineArea,
         Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, int rowsPerStrip = 0, bool vectors = true)
     {
         var count = width * height;
-        if (pixels.Length != count || groupArea.Length != count || (colors.Length != count && !colors.IsEmpty))
+        if (alpha.Length != count || groupArea.Length != count || (colors.Length != count && !colors.IsEmpty))
         {
             throw new ArgumentException($"pixels, labels and colours must each hold {width} × {height} entries");
         }
@@ -36,7 +45,7 @@ internal static class LineArtLabeller
         var workspace = LabelWorkspace.Rent();
         try
         {
-            Label(pixels, width, height, lineArea, lineAreaSize, groupArea, colors, workspace, rowsPerStrip, vectors);
+            Label(alpha, width, height, lineArea, lineAreaSize, groupArea, colors, workspace, rowsPerStrip, vectors);
         }
         finally
         {
@@ -44,16 +53,16 @@ internal static class LineArtLabeller
         }
     }
 
-    private static unsafe void Label(ReadOnlySpan<Color32> pixels, int width, int height, bool[] lineArea,
+    private static unsafe void Label(ReadOnlySpan<byte> alpha, int width, int height, bool[] lineArea,
         Vector2Int lineAreaSize, ushort[] groupArea, Span<float> colors, LabelWorkspace workspace, int rowsPerStrip, bool vectors)
     {
         var strips = workspace.Strips(width, height, rowsPerStrip);
         foreach (var strip in strips) strip.UseVectors = vectors && Vector256.IsHardwareAccelerated;
-        fixed (Color32* source = &MemoryMarshal.GetReference(pixels))
+        fixed (byte* source = &MemoryMarshal.GetReference(alpha))
         {
             var address = (nint)source;
             var (cellsX, cellsY) = (lineAreaSize.X, lineAreaSize.Y);
-            BandWorkers.For(strips.Length, s => strips[s].Label((uint*)address, width, lineArea, cellsX, cellsY));
+            BandWorkers.For(strips.Length, s => strips[s].Label((byte*)address, width, lineArea, cellsX, cellsY));
         }
 
         var starts = 0;
@@ -93,14 +102,22 @@ internal static class LineArtLabeller
     public static Task WarmUp() => _warmUp ??= Task.Run(() =>
     {
         const int side = 64;
-        var pixels = new Color32[side * side];
+        var pixels = new byte[side * side];
         for (var y = 0; y < side; y++)
             for (var x = 0; x < side; x++)
-                pixels[x + y * side] = new Color32(0, 0, 0, x % 16 == 0 || y % 16 == 0 ? (byte)255 : (x + y) % 7 == 0 ? (byte)128 : (byte)0);
+                pixels[x + y * side] = x % 16 == 0 || y % 16 == 0 ? (byte)255 : (x + y) % 7 == 0 ? (byte)128 : (byte)0;
         var cells = side / StageObject.CellSize;
-        Label(pixels, side, side, new bool[cells * cells], new Vector2Int(cells, cells), new ushort[pixels.Length], new float[pixels.Length],
+        Label((ReadOnlySpan<byte>)pixels, side, side, new bool[cells * cells], new Vector2Int(cells, cells), new ushort[pixels.Length], new float[pixels.Length],
             rowsPerStrip: StageObject.CellSize * 2);
     });
+
+    /// <summary>The alpha channel of colour pixels, in their order.</summary>
+    public static byte[] Alphas(ReadOnlySpan<Color32> pixels)
+    {
+        var alpha = GC.AllocateUninitializedArray<byte>(pixels.Length);
+        for (var i = 0; i < pixels.Length; i++) alpha[i] = pixels[i].A;
+        return alpha;
+    }
 
     /// <summary>A few bands per core keeps the cores busy while the joins stay small.</summary>
     private static int PickRowsPerStrip(int height)
