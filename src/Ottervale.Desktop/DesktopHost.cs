@@ -195,6 +195,10 @@ public sealed class DesktopHost
         }
         // A resting window wakes for work sent back from a worker and for the network coming or going.
         loop.WakeRequested += window.Wake;
+        // So does the short wait that holds frames to twice the display's rate: a picture whose decoding just ended
+        // is put on screen now, not up to a frame later.
+        using var posted = new ManualResetEventSlim(false);
+        loop.WakeRequested += posted.Set;
         Reachability.Changed += window.Wake;
         // A window destroyed from outside or a lost display connection cannot be drawn on or polled again: what is
         // kept is written and the process ends.
@@ -213,6 +217,7 @@ public sealed class DesktopHost
             if (_options.DumpDir is { } dump && !dumped) WriteDump(dump);
             if (_options.Stats) Console.WriteLine(_stats.ToJson(StageOpenMs(), StageScrollCensus.ToJsonMembers(), Ottervale.Scratch.StageOpenTimes.Milliseconds));
             Reachability.Changed -= window.Wake;
+            loop.WakeRequested -= posted.Set;
             RaylibWindow.Lost = null;
             loop.Dispose();
             AudioDevice.Backend = new NullAudioBackend();
@@ -244,7 +249,8 @@ public sealed class DesktopHost
         {
             var since = clock.Elapsed - last;
             // The first frame is not held back: nothing was drawn before it to pace it against.
-            if (frames > 0 && since < minFrame) Thread.Sleep(minFrame - since);
+            if (frames > 0 && since < minFrame) posted.Wait(minFrame - since);
+            posted.Reset();
             var now = clock.Elapsed;
             var elapsed = now - last;
             last = now;

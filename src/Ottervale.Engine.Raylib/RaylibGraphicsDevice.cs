@@ -259,7 +259,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         DeviceChecks.Copy(source, destination);
         // GL orders a copy after every draw already issued into its source; only read-backs to the CPU wait for the GPU.
         var from = Prepare(source);
-        var to = destination is RenderTexture rt ? RenderTextureHandle(rt) : Prepare(destination);
+        // A render texture made for this copy is overwritten whole: clearing it first would only touch its memory twice.
+        var to = destination is RenderTexture rt ? RenderTextureHandle(rt, clear: false) : Prepare(destination);
         if (to.FramebufferId == 0) to.FramebufferId = AttachFramebuffer(to.TextureId, destination);
 
         // A render texture of the same format blits: no shader, no blending (One, Zero by nature), and under Mesa's
@@ -377,7 +378,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private RaylibTextureHandle? Own(Texture texture) => texture.Device == this ? texture.DeviceHandle as RaylibTextureHandle : null;
 
-    private RaylibTextureHandle RenderTextureHandle(RenderTexture texture)
+    private RaylibTextureHandle RenderTextureHandle(RenderTexture texture, bool clear = true)
     {
         if (Own(texture) is { } existing) return existing;
         texture.LeaveOtherDevice(this);
@@ -397,6 +398,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         texture.AttachDevice(this, handle);
         _live.Add(handle);
 
+        if (!clear) return handle;
         // GL leaves new texture memory undefined; a render texture starts transparent.
         Rlgl.EnableFramebuffer(handle.FramebufferId);
         Rlgl.Viewport(0, 0, texture.Width, texture.Height);

@@ -224,11 +224,12 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
             }
             foreach (var area in new[] { AreaType.Line, AreaType.Plane })
             {
-                // A layer is copied at its first snapshot, before a stroke on it and after one; otherwise the stroke
-                // leaves it as its last snapshot holds it, and that snapshot is shared.
+                // A layer is copied only by a stroke on it; the steps of other strokes share that copy or, after the
+                // layer's last stroke, stand for the live target itself.
                 var mine = area == AreaType.Plane ? 'P' : 'L';
-                var copies = Enumerable.Range(0, layers.Length).Count(i => i == 0 || layers[i] == mine || layers[i - 1] == mine);
-                Assert.Equal(copies, ((OfflineRender)rig.Renders.Get(area)).UndoTextures.Distinct().Count());
+                var copies = layers.Count(c => c == mine);
+                var render = (OfflineRender)rig.Renders.Get(area);
+                Assert.Equal(copies, render.UndoTextures.Where(t => !ReferenceEquals(t, render.RenderTexture)).Distinct().Count());
             }
             for (var i = layers.Length - 1; i >= 0; i--)
             {
@@ -260,7 +261,7 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
     }
 
     [SkippableFact]
-    public void Stroke_undo_and_clear_repeated_reuse_at_most_six_textures_per_layer_and_dispose_destroys_them()
+    public void Stroke_undo_and_clear_repeated_keep_at_most_one_live_target_and_five_snapshots_per_layer_and_dispose_destroys_them()
     {
         gpu.Run((_, device) =>
         {
@@ -269,16 +270,22 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
             var seen = new[] { AreaType.Line, AreaType.Plane }.ToDictionary(a => a, _ => new HashSet<RenderTexture>());
             void Note()
             {
+                var held = new HashSet<RenderTexture>();
                 foreach (var (area, textures) in seen)
                 {
                     var render = (OfflineRender)rig.Renders.Get(area);
-                    textures.Add(render.RenderTexture!);
-                    foreach (var t in render.UndoTextures.Concat(render.RedoTextures.OfType<RenderTexture>())) textures.Add(t);
-                    Assert.InRange(render.UndoTextures.Count + render.RedoTextures.Count + render.FreeCount, 0, OfflineRender.UndoLimit);
-                    // A texture the layer let go of (not live, not kept for undo or redo) is free for the next snapshot or destroyed: nothing leaks.
-                    var letGo = textures.Count(t => !t.IsDestroyed && !ReferenceEquals(t, render.RenderTexture) && !render.UndoTextures.Contains(t) && !render.RedoTextures.Contains(t));
-                    Assert.InRange(letGo, 0, render.FreeCount);
+                    var mine = new HashSet<RenderTexture>(render.UndoTextures.Concat(render.RedoTextures.OfType<RenderTexture>())) { render.RenderTexture! };
+                    textures.UnionWith(mine);
+                    held.UnionWith(mine);
+                    Assert.InRange(render.UndoTextures.Count + render.RedoTextures.Count, 0, OfflineRender.UndoLimit);
+                    Assert.InRange(mine.Count, 1, 1 + OfflineRender.UndoLimit);
+                    Assert.DoesNotContain(mine, t => t.IsDestroyed);
                 }
+                // A texture the masks let go of (not live, not kept for undo or redo) waits for the next copy or is destroyed: nothing leaks.
+                var free = ((OfflineRender)rig.Renders.Line).FreeCount;
+                Assert.InRange(free, 0, 1);
+                var letGo = seen.Values.SelectMany(t => t).Distinct().Count(t => !t.IsDestroyed && !held.Contains(t));
+                Assert.InRange(letGo, 0, free);
             }
             for (var i = 0; i < 16; i++)
             {
@@ -288,11 +295,6 @@ public sealed class MaskPipelineTests(GpuFixture gpu)
                 if (i % 3 != 2) rig.Renders.Undo();
                 if (i == 9) rig.Renders.ClearUndo();
                 Note();
-            }
-            foreach (var (area, textures) in seen)
-            {
-                Assert.InRange(textures.Count, 2, 1 + OfflineRender.UndoLimit);
-                Assert.DoesNotContain(textures, t => t.IsDestroyed);
             }
             rig.Dispose();
             Assert.All(seen.Values.SelectMany(t => t), t => Assert.True(t.IsDestroyed, $"{t} outlived its mask"));

@@ -2,7 +2,7 @@ namespace Ottervale;
 
 /// <summary>
 /// Runs, once, on a worker thread while the window opens, the code that the first frames run on the main thread for
-/// the first time: the progress file's cipher and JSON (an empty record through the real key and reader), the
+/// the first time: the progress file's cipher and JSON (an empty record through the real cipher and reader), the
 /// reactive flags of the player's settings and the container's constructors for every service the installers bind.
 /// Touches no file and makes no service, so it is safe on any thread; a failure only loses the head start.
 /// </summary>
@@ -18,7 +18,8 @@ public static class StartupWarmUp
             flag.Value = true;
         try
         {
-            var cipher = SaveBuildSettings.CreateCipher();
+            // A key of its own, with the real derivation's cost: the shipped password and salt are not read for this.
+            var cipher = new AES_Encription("warm-up", "warm-up salt", SaveBuildSettings.IterationCount);
             StageSaveFile.Decode(StageSaveFile.Encode(new StageSave.SaveData(), cipher), cipher);
         }
         catch (Exception e)

@@ -62,6 +62,8 @@ public sealed class CheckStageClear : IInitializable, IDisposable, IDisposableLi
     private void OnStage(StageObject? stage)
     {
         if (stage == null || StageSelector.Stage is not { } selected) return;
+        // Behind the curtain, before the stroke that may record the play and write the file at once.
+        ProgressSaveWarmUp.Start();
         var first = _armedStage == null && !_rearmed;
         _armedStage = stage;
         // The scene's first stage is the one armed at initialisation; anything else starts a stage of its own.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Ottervale.Scratch;
@@ -10,6 +11,8 @@ public static class GridBits
 
     public static int PackedLength(int points) => (points + 7) / 8;
 
+    // Optimised from the first call: a stroke start packs a picture-sized grid, and unoptimised vector code takes milliseconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pack(ReadOnlySpan<bool> points, Span<byte> bits)
     {
         if (bits.Length < PackedLength(points.Length)) throw new ArgumentException("the packed buffer is too short", nameof(bits));
@@ -38,6 +41,7 @@ public static class GridBits
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Unpack(ReadOnlySpan<byte> bits, Span<bool> points)
     {
         if (bits.Length < PackedLength(points.Length)) throw new ArgumentException("the packed buffer is too short", nameof(bits));

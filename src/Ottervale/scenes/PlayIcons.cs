@@ -29,65 +29,106 @@ public sealed class PlayIcons : Component
 
     private bool _drawn;
 
-    /// <summary>Draws the icons, once; the scene's builder asks for them before the component's own creation hook runs.</summary>
+    // Every icon's pixels, drawn once per process on workers: the play scene asks for them as it starts building, so
+    // they are ready by the time its toolbar is built.
+    private static Task<Color32[][]>? _pixels;
+
+    /// <summary>Starts drawing the icons' pixels on workers, if not started yet; any thread.</summary>
+    public static void Prepare() => _ = Pixels();
+
+    private static Task<Color32[][]> Pixels()
+    {
+        var pixels = _pixels;
+        if (pixels != null) return pixels;
+        var started = Task.Run(() =>
+        {
+            var shapes = Shapes();
+            var drawn = new Color32[shapes.Length][];
+            Parallel.For(0, shapes.Length, i => drawn[i] = Pixels(shapes[i]));
+            return drawn;
+        });
+        return Interlocked.CompareExchange(ref _pixels, started, null) ?? started;
+    }
+
+    /// <summary>Makes the icons' textures, once; the scene's builder asks for them before the component's own creation hook runs.</summary>
     public PlayIcons Drawn()
     {
         if (_drawn) return this;
         _drawn = true;
+        var pixels = Pixels().GetAwaiter().GetResult();
+        var i = 0;
+        Home = Make(pixels[i++]);
+        Undo = Make(pixels[i++]);
+        Redo = Make(pixels[i++]);
+        Scratch = Make(pixels[i++]);
+        Draw = Make(pixels[i++]);
+        Line = Make(pixels[i++]);
+        Plane = Make(pixels[i++]);
+        ZoomIn = Make(pixels[i++]);
+        ZoomOut = Make(pixels[i++]);
+        StartAgain = Make(pixels[i++]);
+        Help = Make(pixels[i++]);
+        Next = Make(pixels[i++]);
+        Share = Make(pixels[i]);
+        return this;
+    }
+
+    /// <summary>The shapes of every icon, in the order <see cref="Drawn"/> takes them.</summary>
+    private static Shape[][] Shapes() =>
+    [
         // Coordinates are in a 0..1 square with y up, stroke widths in the same units.
-        Home = Make(
+        /* Home */ [
             Polygon(new(0.14f, 0.52f), new(0.5f, 0.86f), new(0.86f, 0.52f)),
             Box(0.24f, 0.14f, 0.76f, 0.56f),
-            Box(0.43f, 0.14f, 0.57f, 0.36f, subtract: true));
-        Undo = Make(
+            Box(0.43f, 0.14f, 0.57f, 0.36f, subtract: true) ],
+        /* Undo */ [
             Arc(new(0.52f, 0.46f), 0.26f, 0.075f, -100f, 150f),
-            Polygon(new(0.10f, 0.62f), new(0.40f, 0.82f), new(0.40f, 0.44f)));
+            Polygon(new(0.10f, 0.62f), new(0.40f, 0.82f), new(0.40f, 0.44f)) ],
         // The undo arrow mirrored: it turns the other way.
-        Redo = Make(
+        /* Redo */ [
             Arc(new(0.48f, 0.46f), 0.26f, 0.075f, 30f, 280f),
-            Polygon(new(0.90f, 0.62f), new(0.60f, 0.82f), new(0.60f, 0.44f)));
+            Polygon(new(0.90f, 0.62f), new(0.60f, 0.82f), new(0.60f, 0.44f)) ],
         // The brush icon says what the next stroke does: a pen that gives the picture its colours (scratch) and an
         // eraser that takes them away again (draw, which covers the picture back).
-        Scratch = Make(
+        /* Scratch */ [
             Polygon(new(0.30f, 0.38f), new(0.64f, 0.86f), new(0.80f, 0.74f), new(0.46f, 0.26f)),
             Polygon(new(0.30f, 0.38f), new(0.46f, 0.26f), new(0.18f, 0.12f)),
             Disc(new(0.76f, 0.22f), 0.07f),
-            Disc(new(0.62f, 0.12f), 0.04f));
-        Draw = Make(
+            Disc(new(0.62f, 0.12f), 0.04f) ],
+        /* Draw */ [
             Polygon(new(0.14f, 0.40f), new(0.50f, 0.84f), new(0.86f, 0.56f), new(0.50f, 0.12f)),
             new PolygonShape([new(0.28f, 0.57f), new(0.33f, 0.63f), new(0.69f, 0.35f), new(0.64f, 0.29f)], true),
-            Stroke(new(0.14f, 0.06f), new(0.86f, 0.06f), 0.035f));
-        Line = Make(
+            Stroke(new(0.14f, 0.06f), new(0.86f, 0.06f), 0.035f) ],
+        /* Line */ [
             Stroke(new(0.14f, 0.34f), new(0.34f, 0.70f), 0.06f),
             Stroke(new(0.34f, 0.70f), new(0.52f, 0.36f), 0.06f),
             Stroke(new(0.52f, 0.36f), new(0.70f, 0.70f), 0.06f),
-            Stroke(new(0.70f, 0.70f), new(0.86f, 0.40f), 0.06f));
-        Plane = Make(
+            Stroke(new(0.70f, 0.70f), new(0.86f, 0.40f), 0.06f) ],
+        /* Plane */ [
             Disc(new(0.40f, 0.56f), 0.26f),
-            Ring(new(0.62f, 0.42f), 0.24f, 0.05f));
+            Ring(new(0.62f, 0.42f), 0.24f, 0.05f) ],
         // Each zoom icon shows what the button does from that state: zoomed in it zooms out, and back.
-        ZoomIn = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f) }).ToArray());
-        ZoomOut = Make(Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f), Stroke(new(0.40f, 0.48f), new(0.40f, 0.72f), 0.045f) }).ToArray());
+        /* ZoomIn */ Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f) }).ToArray(),
+        /* ZoomOut */ Magnifier().Concat(new[] { Stroke(new(0.28f, 0.60f), new(0.52f, 0.60f), 0.045f), Stroke(new(0.40f, 0.48f), new(0.40f, 0.72f), 0.045f) }).ToArray(),
         // A page turning back to its start.
-        StartAgain = Make(
+        /* StartAgain */ [
             Arc(new(0.5f, 0.46f), 0.27f, 0.075f, 30f, 300f),
-            Polygon(new(0.838f, 0.655f), new(0.630f, 0.535f), new(0.804f, 0.400f)));
-        Help = Make(
+            Polygon(new(0.838f, 0.655f), new(0.630f, 0.535f), new(0.804f, 0.400f)) ],
+        /* Help */ [
             Arc(new(0.5f, 0.64f), 0.17f, 0.07f, -90f, 180f),
             Stroke(new(0.5f, 0.47f), new(0.5f, 0.34f), 0.07f),
-            Disc(new(0.5f, 0.17f), 0.075f));
-        Next = Make(
+            Disc(new(0.5f, 0.17f), 0.075f) ],
+        /* Next */ [
             Stroke(new(0.16f, 0.50f), new(0.66f, 0.50f), 0.075f),
-            Polygon(new(0.52f, 0.80f), new(0.88f, 0.50f), new(0.52f, 0.20f)));
+            Polygon(new(0.52f, 0.80f), new(0.88f, 0.50f), new(0.52f, 0.20f)) ],
         // Three linked dots: the picture goes from here to two others.
-        Share = Make(
+        /* Share */ [
             Disc(new(0.70f, 0.78f), 0.12f),
             Disc(new(0.28f, 0.50f), 0.12f),
             Disc(new(0.70f, 0.22f), 0.12f),
             Stroke(new(0.28f, 0.50f), new(0.70f, 0.78f), 0.045f),
-            Stroke(new(0.28f, 0.50f), new(0.70f, 0.22f), 0.045f));
-        return this;
-    }
+            Stroke(new(0.28f, 0.50f), new(0.70f, 0.22f), 0.045f) ],
+    ];
 
     private static IEnumerable<Shape> Magnifier() => new[]
     {
@@ -95,7 +136,7 @@ public sealed class PlayIcons : Component
         Stroke(new(0.58f, 0.42f), new(0.84f, 0.16f), 0.08f),
     };
 
-    private Sprite Make(params Shape[] shapes)
+    private static Color32[] Pixels(Shape[] shapes)
     {
         var pixels = new Color32[Size * Size];
         const float px = 1f / Size;
@@ -116,6 +157,11 @@ public sealed class PlayIcons : Component
                 // Rows run bottom first, as the engine keeps pixels.
                 pixels[x + y * Size] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
             }
+        return pixels;
+    }
+
+    private Sprite Make(Color32[] pixels)
+    {
         var texture = new Texture2D(Size, Size);
         texture.SetPixels32(pixels);
         texture.Apply(makeNoLongerReadable: true);

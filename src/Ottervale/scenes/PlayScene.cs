@@ -15,6 +15,8 @@ public static class PlayScene
 
     public static void Build(Scene scene)
     {
+        // The toolbar's icons draw on workers while this scene and its stage load get going.
+        PlayIcons.Prepare();
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -29,6 +29,9 @@ public sealed class Brush : Component
     public IStageObjectManager? StageObjectManager;
     public StageObject? StageObject;
 
+    /// <summary>The masks, for the format the stamps are drawn in; optional, as a stamper draws without them.</summary>
+    public IOfflineRenders? OfflineRenders;
+
     /// <summary>
     /// The most stamps one frame places; a longer move is stamped over the following frames, every stamp in its
     /// place, so no input (a huge jump, a tiny interval) can stall a frame.
@@ -42,6 +45,8 @@ public sealed class Brush : Component
     private bool _startPending;
     private Vector2 _startPosition;
     private long _startFrame;
+    private StageObject? _warmedFor;
+    private long _stageFrame;
 
     /// <summary>The last stamp placed by the spacing step, or the stroke's start (image units).</summary>
     public Vector2 PrevPosition
@@ -87,8 +92,15 @@ public sealed class Brush : Component
     public void Constructor(IStageObjectManager stageObjectManager)
     {
         StageObjectManager = stageObjectManager;
-        stageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (stage, self) => self.StageObject = stage).AddTo(this);
+        stageObjectManager.OnStartStageObjectAsObservable().Subscribe(this, static (stage, self) =>
+        {
+            self.StageObject = stage;
+            self._stageFrame = FrameLoop.Current.FrameCount;
+        }).AddTo(this);
     }
+
+    [Inject(Optional = true)]
+    public void Constructor(IOfflineRenders? offlineRenders) => OfflineRenders = offlineRenders;
 
     private void StartStroke(Vector2 p)
     {
@@ -114,6 +126,35 @@ public sealed class Brush : Component
         SpacingStep();
         // Stamps placed this frame are drawn into the mask and handed back in the next.
         if (_live.Count > 0 || _startPending) FrameLoop.Current.RequestNextFrame();
+    }
+
+    // The frame after the stage starts, late: after the collection that follows a stage switch, so what the driver
+    // keeps for the compiles does not add to the opening's peak of memory.
+    protected override void LateUpdate()
+    {
+        if (!ReferenceEquals(_warmedFor, StageObject) && FrameLoop.Current.FrameCount > _stageFrame) WarmUp();
+    }
+
+    /// <summary>
+    /// Once per stage, as the curtain opens on it: both materials drawn aside with the stage's textures, so the
+    /// driver's compiles for them are done before the first stroke.
+    /// </summary>
+    private void WarmUp()
+    {
+        _warmedFor = StageObject;
+        if (StageObject == null || Config == null || BrushSetting == null || _scratchMaterial == null || _drawMaterial == null) return;
+        if (!GraphicsDevice.HasCurrent || OfflineRenders?.Get(Type).RenderTexture is not { IsDestroyed: false } mask) return;
+        Material[] materials = [_scratchMaterial, _drawMaterial];
+        foreach (var material in materials) SetStampTextures(material, BrushManager?.GroupIndex ?? 0);
+        StampWarmUp.Draw(GraphicsDevice.Current, mask.Format, Config.StageSetting.Get(Type).DrawColor, materials);
+    }
+
+    private void SetStampTextures(Material material, int groupIndex)
+    {
+        material.SetTexture(MainTexId, ScratchAssets.Texture(BrushSetting!.BrushTexture));
+        material.SetTexture(BaseTexId, StageObject!.LineSprite?.Texture);
+        material.SetTexture(GroupTexId, StageObject.GroupTexture);
+        material.SetInt(IndexId, groupIndex);
     }
 
     /// <summary>Places one stamp per whole interval between the last stamp and the cursor.</summary>
@@ -154,10 +195,7 @@ public sealed class Brush : Component
         {
             image.Material = material;
             image.Color = Config!.StageSetting.Get(Type).DrawColor;
-            material.SetTexture(MainTexId, ScratchAssets.Texture(BrushSetting.BrushTexture));
-            material.SetTexture(BaseTexId, StageObject.LineSprite?.Texture);
-            material.SetTexture(GroupTexId, StageObject.GroupTexture);
-            material.SetInt(IndexId, BrushManager.GroupIndex);
+            SetStampTextures(material, BrushManager.GroupIndex);
             image.SetAllDirty();
         }
         stamp.SceneObject.SetActive(true);

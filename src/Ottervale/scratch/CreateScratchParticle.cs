@@ -33,7 +33,12 @@ public sealed class CreateScratchParticle : Component
     }
 
     [Inject]
-    public void Constructor(IStaticSettings config) => BrushSetting = config.BrushSetting;
+    public void Constructor(IStaticSettings config)
+    {
+        BrushSetting = config.BrushSetting;
+        // Read while the play scene loads, so the first burst of a stroke does not wait for the sound file.
+        _ = ScratchAssets.Sound(BrushSetting?.Sound);
+    }
 
     private void OnDrawArea(Vector2 p)
     {

@@ -15,11 +15,6 @@ public interface IOfflineRenders
     /// <summary>Snapshots both layers for a stroke on <paramref name="stroked"/>: only that layer needs a copy.</summary>
     void StockUndo(AreaType stroked) => StockUndo();
 
-    /// <summary>Called every frame with its number: a chance to make ahead what a later snapshot needs.</summary>
-    void PrepareUndo(long frame)
-    {
-    }
-
     void Undo();
 
     void ClearUndo();

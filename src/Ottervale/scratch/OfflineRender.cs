@@ -5,27 +5,32 @@ namespace Ottervale.Scratch;
 
 /// <summary>
 /// One layer's mask: the off-screen camera that renders the layer's canvas, the live target the stamps accumulate
-/// in (one 8-bit channel: the cover left), and the undo stock of device-side copies of that target (oldest first, at
-/// most <see cref="UndoLimit"/>). Copies are never read back to the CPU. A snapshot for a stroke on the other layer
-/// shares the newest snapshot while this layer has not changed since, so only the stroked layer is copied. Textures
-/// the stocks let go of wait in a free list and are copied into again; <see cref="PrepareSnapshot"/> makes one spare
-/// ahead of the next stroke start, once the layer has had a stroke. An undo keeps the target it replaces in the redo
-/// stock (newest last), which a redo makes live again, handing the target it replaces back to the undo stock; a new
-/// snapshot (a new stroke) empties the redo stock. Undo and redo stocks together never hold more than
-/// <see cref="UndoLimit"/> steps, and a layer never more than one live target plus <see cref="UndoLimit"/> textures,
-/// free list included.
+/// in (one 8-bit channel: the cover left), and the undo stock of what the layer held at each stroke start (oldest
+/// first, at most <see cref="UndoLimit"/>). Copies are made on the device and never read back to the CPU.
 /// </summary>
+/// <remarks>
+/// <para>A layer is copied only when a stroke is about to change it. A stroke on the other layer stocks the live
+/// target itself, meaning "the layer as it is now"; such entries are always the newest ones, and the stroke that next
+/// changes the layer first copies the live target once for all of them. A layer never stroked holds no copy.</para>
+/// <para>An undo keeps the target it replaces in the redo stock (newest last), which a redo makes live again, handing
+/// the target it replaces back to the undo stock; a new snapshot (a new stroke) empties the redo stock. Undo and
+/// redo stocks together never hold more than <see cref="UndoLimit"/> steps. A texture the stocks let go of is kept
+/// for the next copy, one at most (shared by the masks of a scene); others are destroyed at once.</para>
+/// </remarks>
 public sealed class OfflineRender : IOfflineRender, IDisposable
 {
     /// <summary>The most snapshots the stock keeps.</summary>
     public const int UndoLimit = 5;
+
+    // Textures kept for the next copy: a fresh texture costs the driver's allocation and its first touch of the memory.
+    private const int FreeLimit = 1;
 
     private readonly ReactiveProperty<Camera?> _Camera = new(null);
     private readonly ReactiveProperty<RenderTexture?> _RenderTexture = new(null);
     private readonly Subject<int> _UndoCount = new();
     private readonly Subject<bool> _CanRedo = new();
 
-    /// <summary>The undo stock, oldest first.</summary>
+    /// <summary>The undo stock, oldest first. An entry that is the live target stands for the layer as it is now.</summary>
     public readonly ObservableCollection<RenderTexture> UndoTextures = new();
 
     /// <summary>
@@ -34,16 +39,19 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     /// </summary>
     public readonly List<RenderTexture?> RedoTextures = new();
 
-    private readonly Stack<RenderTexture> _free = new(UndoLimit);
+    private readonly Stack<RenderTexture> _free;
 
     private int _lastCount;
-    private bool _stroked;
-
-    // The live target holds what the newest snapshot holds: no stroke has changed this layer since it was taken.
-    private bool _matchesNewest;
 
     public OfflineRender()
+        : this(new Stack<RenderTexture>(FreeLimit))
     {
+    }
+
+    /// <summary>A mask whose let-go textures wait in <paramref name="free"/>, which another mask of the same size may share.</summary>
+    public OfflineRender(Stack<RenderTexture> free)
+    {
+        _free = free;
         UndoTextures.CollectionChanged += OnUndoTexturesChanged;
     }
 
@@ -67,69 +75,54 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
 
     /// <summary>
     /// Takes a snapshot for a stroke that will change this layer (<paramref name="changing"/>) or not. A layer the
-    /// stroke leaves alone, unchanged since its newest snapshot, shares that snapshot instead of copying it, so
-    /// the stocks of both layers stay of one length while only the stroked layer is copied.
+    /// stroke leaves alone stocks its live target as it is, copied only once a later stroke is about to change it.
     /// </summary>
     public void StockUndo(bool changing)
     {
         if (RenderTexture is not { IsDestroyed: false } live) return;
         // A new stroke takes another way than the undone ones: they can no longer be redone.
         ClearRedo();
-        _stroked = true;
-        if (!changing && _matchesNewest && UndoTextures.Count > 0)
+        if (!changing)
         {
-            UndoTextures.Add(UndoTextures[^1]);
+            UndoTextures.Add(live);
             DropOldestBeyondLimit();
             return;
         }
-        _matchesNewest = !changing;
-        if (UndoTextures.Count >= UndoLimit && !IsShared(0))
+        // The newest entries that stand for the layer as it is get the copy the stroke needs as well.
+        var first = UndoTextures.Count;
+        while (first > 0 && ReferenceEquals(UndoTextures[first - 1], live)) first--;
+        var recycled = UndoTextures.Count >= UndoLimit && first > 0 && !IsShared(0) ? UndoTextures[0] : null;
+        RenderTexture snapshot;
+        if (recycled != null && Fits(recycled, live))
         {
-            // The oldest snapshot leaves the stock: its texture takes the new copy and moves to the newest end.
-            var oldest = UndoTextures[0];
-            if (Fits(oldest, live))
-            {
-                Snapshot(live, oldest);
-                UndoTextures.Move(0, UndoTextures.Count - 1);
-                return;
-            }
+            // The oldest snapshot leaves the stock: its texture takes the new copy.
+            UndoTextures.RemoveAt(0);
+            first--;
+            snapshot = recycled;
         }
-        var snapshot = TakeFree(live) ?? NewSnapshot(live);
+        else snapshot = TakeFree(live) ?? NewSnapshot(live);
         Snapshot(live, snapshot);
+        for (var i = first; i < UndoTextures.Count; i++) UndoTextures[i] = snapshot;
         UndoTextures.Add(snapshot);
         DropOldestBeyondLimit();
     }
 
     public void Undo()
     {
-        // The undo button is enabled only while the stock holds a copy; a call without one has nothing to restore.
-        if (UndoTextures.Count == 0) return;
+        // The undo button is enabled only while the stock holds a step; a call without one has nothing to restore.
+        if (UndoTextures.Count == 0 || RenderTexture is not { IsDestroyed: false } live) return;
         var newest = UndoTextures[^1];
         UndoTextures.RemoveAt(UndoTextures.Count - 1);
-        if (_matchesNewest)
+        if (ReferenceEquals(newest, live))
         {
             // The stroke left this layer alone: nothing to restore, and nothing to give back on a redo.
             RedoTextures.Add(null);
-            _matchesNewest = UndoTextures.Count > 0 && ReferenceEquals(UndoTextures[^1], newest);
-            if (!UndoTextures.Contains(newest)) Free(newest);
         }
         else
         {
-            var old = RenderTexture;
-            if (UndoTextures.Contains(newest))
-            {
-                // An earlier step shares the snapshot, so it cannot become live (the stamps would change it): copy it.
-                var copy = TakeFree(newest) ?? NewSnapshot(newest);
-                Snapshot(newest, copy);
-                RenderTexture = copy;
-                _matchesNewest = ReferenceEquals(UndoTextures[^1], newest);
-            }
-            else
-            {
-                RenderTexture = newest;
-                _matchesNewest = false;
-            }
-            RedoTextures.Add(old is { IsDestroyed: false } ? old : null);
+            // Earlier entries sharing the snapshot now stand for the layer as it is, which they hold.
+            RenderTexture = newest;
+            RedoTextures.Add(live);
         }
         PublishCanRedo();
     }
@@ -140,24 +133,10 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
         if (RedoTextures.Count == 0 || RenderTexture is not { IsDestroyed: false } live) return;
         var newest = RedoTextures[^1];
         RedoTextures.RemoveAt(RedoTextures.Count - 1);
-        if (newest == null)
-        {
-            // The redone stroke left this layer alone: its step before the stroke is the layer as it is.
-            if (_matchesNewest && UndoTextures.Count > 0) UndoTextures.Add(UndoTextures[^1]);
-            else
-            {
-                var snapshot = TakeFree(live) ?? NewSnapshot(live);
-                Snapshot(live, snapshot);
-                UndoTextures.Add(snapshot);
-                _matchesNewest = true;
-            }
-        }
-        else
-        {
-            RenderTexture = newest;
-            UndoTextures.Add(live);
-            _matchesNewest = false;
-        }
+        // The step before the redone stroke is the layer as it is; entries standing for it keep its texture, which
+        // no longer changes once it is not live.
+        UndoTextures.Add(live);
+        if (newest != null) RenderTexture = newest;
         PublishCanRedo();
     }
 
@@ -210,31 +189,14 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     public void ClearUndo()
     {
         ClearRedo();
-        _matchesNewest = false;
         if (UndoTextures.Count == 0) return;
         var snapshots = UndoTextures.ToArray();
         UndoTextures.Clear();
         foreach (var snapshot in snapshots) Free(snapshot);
     }
 
-    /// <summary>Textures waiting to take a snapshot, none of them the live target or in the stock.</summary>
+    /// <summary>Textures waiting to take a snapshot (shared with the scene's other mask), none of them live or in a stock.</summary>
     public int FreeCount => _free.Count;
-
-    /// <summary>
-    /// Makes one texture for the free list, on the device, while the layer holds fewer than the full stock needs;
-    /// false when it made none.
-    /// </summary>
-    public bool PrepareSnapshot()
-    {
-        // Before its first stroke a layer needs no spare: a picture looked at and left makes none.
-        // One spare a layer is enough: a stroke start copies at most one snapshot per layer, and the next frame makes
-        // the next spare.
-        if (!_stroked || _free.Count > 0 || RenderTexture is not { IsDestroyed: false } live || HeldCount() >= UndoLimit) return false;
-        var texture = NewSnapshot(live);
-        texture.Create();
-        _free.Push(texture);
-        return true;
-    }
 
     public bool CanUndo => UndoTextures.Count > 0;
 
@@ -270,27 +232,9 @@ public sealed class OfflineRender : IOfflineRender, IDisposable
     private void Free(RenderTexture texture)
     {
         // A shared snapshot is let go of once.
-        if (texture.IsDestroyed || _free.Contains(texture) || ReferenceEquals(texture, RenderTexture)) return;
-        if (_free.Count + HeldCount() < UndoLimit) _free.Push(texture);
+        if (texture.IsDestroyed || _free.Contains(texture) || ReferenceEquals(texture, RenderTexture) || UndoTextures.Contains(texture)) return;
+        if (_free.Count < FreeLimit) _free.Push(texture);
         else texture.Destroy();
-    }
-
-    /// <summary>The distinct textures the undo and redo stocks hold.</summary>
-    private int HeldCount()
-    {
-        var count = 0;
-        for (var i = 0; i < UndoTextures.Count; i++)
-            if (!Earlier(UndoTextures, i)) count++;
-        foreach (var texture in RedoTextures)
-            if (texture != null && !UndoTextures.Contains(texture)) count++;
-        return count;
-    }
-
-    private static bool Earlier(IList<RenderTexture> list, int index)
-    {
-        for (var i = 0; i < index; i++)
-            if (ReferenceEquals(list[i], list[index])) return true;
-        return false;
     }
 
     /// <summary>A free texture the live target's copy fits in; free textures of another size are destroyed.</summary>

@@ -32,16 +32,6 @@ public sealed class OfflineRenderCameraIniter : Component
         SetUp();
     }
 
-    // Both layers' initers call it; the masks make at most one undo texture a frame between them.
-    // Optional: a stage being opened is held back by none of the textures made ahead for the undo stock.
-    [Inject(Optional = true)] public ILoadingCounter? LoadingCounter;
-
-    protected override void Update()
-    {
-        if (LoadingCounter?.IsLoading() == true) return;
-        OfflineRenders?.PrepareUndo(Time.FrameCount);
-    }
-
     // Runs once, at the second injection, when both dependencies are there.
     private void SetUp()
     {

@@ -6,11 +6,16 @@ namespace Ottervale.Scratch;
 /// </summary>
 public sealed class OfflineRenders : IOfflineRenders, IDisposable
 {
-    private readonly OfflineRender _Line = new();
-    private readonly OfflineRender _Plane = new();
+    private readonly OfflineRender _Line;
+    private readonly OfflineRender _Plane;
 
-    private bool _stocked;
-    private long _preparedFrame = -1;
+    public OfflineRenders()
+    {
+        // Both masks have the image's size: a texture one lets go of takes the other's next copy.
+        var free = new Stack<RenderTexture>(1);
+        _Line = new OfflineRender(free);
+        _Plane = new OfflineRender(free);
+    }
 
     public IOfflineRender Line => _Line;
 
@@ -20,32 +25,14 @@ public sealed class OfflineRenders : IOfflineRenders, IDisposable
 
     public void StockUndo(AreaType stroked)
     {
-        _stocked = true;
         _Line.StockUndo(stroked != AreaType.Plane);
         _Plane.StockUndo(stroked == AreaType.Plane);
     }
 
     public void StockUndo()
     {
-        _stocked = true;
         _Line.StockUndo();
         _Plane.StockUndo();
-    }
-
-    /// <summary>
-    /// Makes one texture the undo stocks will need, the line layer's first, at most once a frame and not in a frame
-    /// that took a snapshot, so neither a stroke start nor any other frame pays for more than one.
-    /// </summary>
-    public void PrepareUndo(long frame)
-    {
-        if (frame == _preparedFrame) return;
-        _preparedFrame = frame;
-        if (_stocked)
-        {
-            _stocked = false;
-            return;
-        }
-        if (!_Line.PrepareSnapshot()) _Plane.PrepareSnapshot();
     }
 
     public void Undo()

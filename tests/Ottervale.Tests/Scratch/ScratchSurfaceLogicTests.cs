@@ -138,43 +138,67 @@ public class ScratchSurfaceLogicTests : LoopTest
     }
 
     [Fact]
-    public void Undo_textures_are_made_ahead_only_after_a_stroke_one_a_frame_never_in_a_frame_that_stocked_and_never_beyond_the_full_stock()
+    public void A_layer_is_copied_only_when_a_stroke_is_about_to_change_it_once_for_every_step_that_left_it_alone()
     {
         using var renders = new OfflineRenders();
-        renders.Line.RenderTexture = new RenderTexture(8, 8);
-        renders.Plane.RenderTexture = new RenderTexture(8, 8);
         var line = (OfflineRender)renders.Line;
         var plane = (OfflineRender)renders.Plane;
-        (int, int) Free() => (line.FreeCount, plane.FreeCount);
+        line.RenderTexture = new RenderTexture(8, 8);
+        plane.RenderTexture = new RenderTexture(8, 8);
+        var freshPlane = plane.RenderTexture;
+        int Copies(OfflineRender render) => render.UndoTextures.Where(t => !ReferenceEquals(t, render.RenderTexture)).Distinct().Count();
 
-        // A picture looked at and never stroked makes no spare.
-        for (long frame = 1; frame < 20; frame++) renders.PrepareUndo(frame);
-        Assert.Equal((0, 0), Free());
-        renders.StockUndo();
-        renders.PrepareUndo(20);
-        Assert.Equal((0, 0), Free()); // nothing is made in the frame that took the snapshot
-        renders.PrepareUndo(21);
-        renders.PrepareUndo(21);
-        Assert.Equal((1, 0), Free()); // one a frame, the line layer's first
-        for (long frame = 22; frame < 40; frame++) renders.PrepareUndo(frame);
-        Assert.Equal((1, 1), Free()); // one spare a layer: a stroke start copies at most one snapshot per layer
+        // Three line strokes: three line copies; the plane layer, never stroked, holds no copy at all.
+        for (var i = 0; i < 3; i++) renders.StockUndo(AreaType.Line);
+        Assert.Equal((3, 0), (Copies(line), Copies(plane)));
+        Assert.All(plane.UndoTextures, t => Assert.Same(freshPlane, t));
 
-        // Each snapshot takes the spare, and the frames between make the next, up to a full stock and beyond.
-        for (var i = 0; i < OfflineRender.UndoLimit + 2; i++)
-        {
-            renders.StockUndo();
-            Assert.Equal((0, 0), Free());
-            renders.PrepareUndo(100 + 2 * i);
-            renders.PrepareUndo(101 + 2 * i);
-        }
-        Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count);
-        Assert.Equal((0, 0), Free()); // a full stock recycles its oldest snapshot and needs no spare
-        // An undo keeps the target it replaced for a redo; the next stroke lets it go to the free list.
+        // The first plane stroke copies the plane layer once, for its own step and the three before it.
+        renders.StockUndo(AreaType.Plane);
+        Assert.Equal((3, 1), (Copies(line), Copies(plane)));
+        Assert.Equal(4, plane.UndoTextures.Count);
+        Assert.Single(plane.UndoTextures.Distinct());
+        Assert.Same(line.RenderTexture, line.UndoTextures[^1]); // the line layer as it is
+        Assert.False(plane.UndoTextures[0].IsDestroyed);
+
+        // Undoing it makes that copy live and destroys nothing a step still needs; the line layer restores nothing.
+        var strokedPlane = plane.RenderTexture;
+        var strokedLine = line.RenderTexture;
         renders.Undo();
-        Assert.Equal((0, 0), Free());
-        Assert.Single(line.RedoTextures);
-        renders.StockUndo();
-        Assert.Empty(line.RedoTextures);
-        Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count + line.FreeCount);
+        Assert.Same(plane.UndoTextures[0], plane.RenderTexture);
+        Assert.Same(strokedLine, line.RenderTexture);
+        Assert.Equal([strokedPlane], plane.RedoTextures);
+        Assert.Equal([null], line.RedoTextures);
+        renders.Redo();
+        Assert.Same(strokedPlane, plane.RenderTexture);
+        Assert.Equal(4, plane.UndoTextures.Count);
+
+        // A full stock keeps five steps; what the stocks let go of waits, one texture at most, for the next copy.
+        for (var i = 0; i < 8; i++) renders.StockUndo(i % 3 == 0 ? AreaType.Plane : AreaType.Line);
+        Assert.Equal(OfflineRender.UndoLimit, line.UndoTextures.Count);
+        Assert.Equal(OfflineRender.UndoLimit, plane.UndoTextures.Count);
+        Assert.InRange(line.FreeCount, 0, 1);
+        Assert.DoesNotContain(line.UndoTextures.Concat(plane.UndoTextures), t => t.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_stamp_warm_up_draws_each_material_once_aside_from_the_current_target_and_leaves_nothing_behind()
+    {
+        var mask = new RenderTexture(64, 64, TextureFormat.R8);
+        var scratch = ScratchContent.Material(ScratchContent.ScratchAlpha, "scratch")!;
+        var draw = ScratchContent.Material(ScratchContent.DrawAlpha, "draw")!;
+        _device.RenderTarget = mask;
+        _device.BeginFrame();
+        _device.RenderTarget = mask;
+
+        StampWarmUp.Draw(_device, mask.Format, new Color32(10, 20, 30, 255), [scratch, draw]);
+
+        Assert.Equal([scratch, draw], _device.Draws.Select(d => d.Material));
+        var target = _device.Draws[0].Target!;
+        Assert.All(_device.Draws, d => Assert.Same(target, d.Target));
+        Assert.NotSame(mask, target);
+        Assert.Equal(mask.Format, target.Format);
+        Assert.True(target.IsDestroyed);
+        Assert.Same(mask, _device.RenderTarget);
     }
 }
