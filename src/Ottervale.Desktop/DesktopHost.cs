@@ -12,9 +12,15 @@ namespace Ottervale.Desktop;
 public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
+    private readonly BootHeadStart _headStart;
     private readonly FrameStats _stats = new();
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    /// <param name="headStart">What start-up began reading before the command line was read; none by default.</param>
+    public DesktopHost(DesktopOptions options, BootHeadStart? headStart = null)
+    {
+        _options = options;
+        _headStart = headStart ?? BootHeadStart.None;
+    }
 
     /// <summary>
     /// The longest a resting window waits without a frame: a change on screen that nothing announced (none is known)
@@ -32,7 +38,8 @@ public sealed class DesktopHost
     /// Reads and checks what the command line names before any window opens: the assets folder, the stage and the
     /// script. Null, with the reason on <paramref name="error"/>, when the run must be refused.
     /// </summary>
-    public static (StaticSettings Settings, InputScript? Script)? Prepare(DesktopOptions options, TextWriter error)
+    /// <param name="headStart">The settings read ahead, used when the assets folder is the default one.</param>
+    public static (StaticSettings Settings, InputScript? Script)? Prepare(DesktopOptions options, TextWriter error, BootHeadStart? headStart = null)
     {
         if (options.AssetsDir is { } assets)
         {
@@ -46,7 +53,7 @@ public sealed class DesktopHost
         StaticSettings settings;
         try
         {
-            settings = GameBoot.LoadSettings();
+            settings = (headStart ?? BootHeadStart.None).LoadSettings();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -78,7 +85,7 @@ public sealed class DesktopHost
     public int Run()
     {
         Log.VerboseToConsole = _options.Verbose;
-        if (Prepare(_options, Console.Error) is not var (settings, script)) return RefusedExitCode;
+        if (Prepare(_options, Console.Error, _headStart) is not var (settings, script)) return RefusedExitCode;
         // The data folder stays held until the process ends; the system drops the hold however it ends.
         using var dataFolder = DesktopStartup.Begin(_options, Console.Error, out var refused);
         if (dataFolder == null) return refused;
@@ -89,9 +96,15 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
 
-        // The container library compiles on a worker while the window opens, not when the first container starts.
-        _ = Task.Run(ContainerWarmUp.Run);
+        // The UI shaders' sources are read on a worker while the window opens, not when the first screen is laid out.
+        _ = Task.Run(ShaderWarmUp.Run);
+        // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
+        Fonts.PreloadAsync().Forget();
+        // The first screen's advertising set-up asks whether the network is there; the answer is read meanwhile.
+        Reachability.BeginWatching();
         var loop = FrameLoop.Create();
+        // The containers' and the progress file's code runs first on a worker while the window opens, not on the first frames.
+        _ = Task.Run(() => StartupWarmUp.Run(settings));
         using var window = RaylibWindow.Open(new WindowOptions
         {
             Title = "Ottervale",
@@ -117,8 +130,6 @@ public sealed class DesktopHost
         var player = script == null ? null : new ScriptPlayer(script, window.ToFramebuffer);
         if (player == null) EventSystem.Current.Sources.Add(pointers);
         var shots = new List<string>();
-        // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
-        Fonts.PreloadAsync().Forget();
         HouseAdNetwork.Configure(_options.Ads);
         // The advertising and analytics services start before the first scene, as the engine's start-up hook would.
         RuntimeInitializer.InitializeBeforeSceneLoad();
@@ -237,7 +248,8 @@ public sealed class DesktopHost
         bool Frame()
         {
             var since = clock.Elapsed - last;
-            if (since < minFrame) posted.Wait(minFrame - since);
+            // The first frame is not held back: nothing was drawn before it to pace it against.
+            if (frames > 0 && since < minFrame) posted.Wait(minFrame - since);
             posted.Reset();
             var now = clock.Elapsed;
             var elapsed = now - last;
@@ -348,10 +360,11 @@ public sealed class DesktopHost
 
     private static DecodedImage? LoadIcon()
     {
-        var path = Path.Combine(Application.AssetsPath, "icons", "ottervale.png");
+        var path = Path.Combine(Application.AssetsPath, BootHeadStart.IconPath);
         try
         {
-            return File.Exists(path) ? ImageCodec.DecodeFile(path, ImageLimit.Icon) : null;
+            // The launch screen shows the same picture: it was read ahead for both.
+            return File.Exists(path) ? AssetImages.Image(path) : null;
         }
         catch (Exception e)
         {

@@ -98,6 +98,9 @@ public sealed class DesktopOptions : CommandSettings
     /// </summary>
     public static DesktopOptions? Read(IReadOnlyList<string> args, TextWriter help)
     {
+        // A player's plain start names nothing: the defaults stand, and the library's start-up (some tens of
+        // milliseconds before the window can open) is not needed.
+        if (args.Count == 0) return new DesktopOptions();
         var read = new ReadOptions();
         var app = new CommandApp<ReadOptions.Command>();
         app.Configure(c =>

@@ -1,5 +1,7 @@
 using Ottervale.Desktop;
 
+// The shipped settings and the launch picture are read on workers while the command line is read here.
+var headStart = BootHeadStart.Begin();
 DesktopOptions? options;
 try
 {
@@ -16,7 +18,7 @@ catch (FormatException e)
 
 try
 {
-    return new DesktopHost(options).Run();
+    return new DesktopHost(options, headStart).Run();
 }
 catch (Exception e)
 {

@@ -42,7 +42,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private readonly ConcurrentQueue<object> _pending = new();
     private readonly HashSet<RaylibResource> _live = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibTextureHandle[] _units = new RaylibTextureHandle[RaylibShaderProgram.MaxSamplers];
-    private readonly RaylibShaderProgram _copyProgram;
+    private RaylibShaderProgram? _copyProgram;
     private UIVertex[] _expanded = new UIVertex[1536];
     private RenderTexture? _target;
     private uint _vao;
@@ -56,7 +56,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _vboCapacity = _expanded.Length * UIVertex.SizeInBytes;
         _vao = Rlgl.LoadVertexArray();
         _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity, true);
-        _copyProgram = RaylibShaderProgram.Link("Engine/Copy", CopyVertex, CopyFragment, GlslUniformParser.Parse(CopyVertex, CopyFragment));
     }
 
     public Vector2Int WindowSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -294,19 +293,24 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.UpdateTexture(to.TextureId, 0, 0, to.Width, to.Height, RaylibGl.PixelFormat(source.Format), p);
     }
 
+    // Linked on the first device-side copy, not while the window opens: the first screen copies nothing.
+    private RaylibShaderProgram CopyProgram =>
+        _copyProgram ??= RaylibShaderProgram.Link("Engine/Copy", CopyVertex, CopyFragment, GlslUniformParser.Parse(CopyVertex, CopyFragment));
+
     /// <summary>Copies any texture texel for texel by drawing it over the whole destination with blend One, Zero.</summary>
     private void DrawCopy(RaylibTextureHandle from, RaylibTextureHandle to)
     {
         Rlgl.EnableFramebuffer(to.FramebufferId);
         Rlgl.Viewport(0, 0, to.Width, to.Height);
         ApplyState(BlendState.Overwrite, null);
-        Rlgl.EnableShader(_copyProgram.Id);
+        var program = CopyProgram;
+        Rlgl.EnableShader(program.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(from.TextureId);
         int unit = 0;
-        Rlgl.SetUniform(_copyProgram.Samplers[0].Location, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
+        Rlgl.SetUniform(program.Samplers[0].Location, &unit, (int)ShaderUniformDataType.Sampler2D, 1);
         int count = FullTargetQuad();
-        Submit(_copyProgram, count);
+        Submit(program, count);
         Unbind(1);
     }
 
@@ -365,7 +369,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Enter();
         ReleasePendingResources();
         foreach (var resource in _live.ToArray()) Unload(resource);
-        _copyProgram.Release();
+        _copyProgram?.Release();
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexArray(_vao);
         _disposed = true;

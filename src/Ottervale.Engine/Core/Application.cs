@@ -35,6 +35,12 @@ public static class Application
     /// <summary>The shipped assets folder (settings, streaming assets, fonts, sounds).</summary>
     public static string AssetsPath => _assets ??= FindAssets();
 
+    /// <summary>
+    /// The assets folder <see cref="AssetsPath"/> finds when none is configured, looked up afresh and not kept: safe on
+    /// any thread, so start-up can read the shipped assets before the command line has been read.
+    /// </summary>
+    public static string DefaultAssetsPath => FindAssets();
+
     public static string StreamingAssetsPath => _streaming ??= Path.Combine(AssetsPath, "StreamingAssets");
 
     /// <summary>Moves the data folders (both under <paramref name="dataDir"/>) and, optionally, the assets folder.</summary>

@@ -29,6 +29,25 @@ public static class ContainerWarmUp
         }
     }
 
+    /// <summary>
+    /// Builds, and never starts, a throwaway container from <paramref name="installers"/>, which must only bind: the
+    /// container library then makes its constructor binders for the services bound there (they are kept for every
+    /// later container), so the real containers start without that cost. Resolves nothing, so no service is made.
+    /// </summary>
+    public static void Run(Func<IEnumerable<Installer>> installers)
+    {
+        try
+        {
+            using var container = new DiContainer(null, "Warm-up of the bound services");
+            ContextRegistry.Install(container, installers());
+            container.Build();
+        }
+        catch (Exception e)
+        {
+            Log.Info($"Container warm-up skipped: {e.Message}");
+        }
+    }
+
     private sealed class Settings;
 
     private interface IService;

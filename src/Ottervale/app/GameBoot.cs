@@ -13,8 +13,6 @@ public static class GameBoot
     /// </summary>
     public static StaticSettings Start(FrameLoop loop, string? firstScene = null, string? stageId = null, StaticSettings? settings = null)
     {
-        // The brush model of every play scene resolves the stamp and particle templates registered here.
-        ScratchContent.Register();
         settings ??= LoadSettings();
         var stage = stageId == null ? null : FindStage(settings, stageId) ?? throw new ArgumentException($"The catalog has no stage '{stageId}'.");
         ProjectContext.Configure(() => new Installer[] { new ProjectSettingsInstaller(settings), new ProjectInstaller() });
@@ -36,6 +34,16 @@ public static class GameBoot
         }
         return settings;
     }
+
+    /// <summary>
+    /// The installers of the project, the selection screen and the play screen, binding only (no persistent objects),
+    /// for a throwaway container built on a worker while the window opens. Needs the frame loop.
+    /// </summary>
+    public static IEnumerable<Installer> BindingOnlyInstallers(StaticSettings settings) =>
+    [
+        new ProjectSettingsInstaller(settings), new ProjectInstaller { StartsPersistentObjects = false },
+        new StageSelectInstaller(), new ScrollKeysInstaller(), new ScratchInstaller(),
+    ];
 
     /// <summary>The settings assets of the assets folder in use.</summary>
     public static StaticSettings LoadSettings() => StaticSettings.Load(Path.Combine(Application.AssetsPath, "settings"));

@@ -26,11 +26,14 @@ public sealed class StaticSettings : SettingsAsset, IStaticSettings
     /// built-in value there.
     /// </summary>
     /// <exception cref="InvalidDataException">A settings file cannot be read; the game cannot run without it.</exception>
-    public static StaticSettings Load(string settingsDir)
+    public static StaticSettings Load(string settingsDir) => Load(SettingsFolder.Read(settingsDir));
+
+    /// <summary>The settings of a folder already read (on a worker, ahead of start-up); its problems are logged here.</summary>
+    /// <exception cref="InvalidDataException">An asset of the folder could not be read.</exception>
+    public static StaticSettings Load(SettingsFolder folder)
     {
-        var folder = SettingsFolder.Read(settingsDir);
         if (folder.UnreadAssets.Count > 0)
-            throw new InvalidDataException($"The settings in {settingsDir} cannot be read: {string.Join("; ", folder.Problems)}");
+            throw new InvalidDataException($"The settings in {folder.Dir} cannot be read: {string.Join("; ", folder.Problems)}");
         var problems = new List<string>(folder.Problems);
         folder.StageList.RemoveRepeatedEntries(problems);
         folder.StageList.RemoveBrokenEntries(problems);

@@ -18,11 +18,21 @@ public static class GameScenes
     public static void Register(SceneManager scenes, bool switchScreens = true)
     {
         scenes.Register(StageSelectScene.Definition());
-        scenes.Register(new SceneDefinition(MainScene, "Scenes/" + MainScene, PlayScene.Build)
+        // The brush's materials and templates are made when a play screen first loads, not before the first screen.
+        scenes.Register(new SceneDefinition(MainScene, "Scenes/" + MainScene, scene =>
+        {
+            ScratchContent.Register();
+            PlayScene.Build(scene);
+        })
         {
             Installers = () => new Installer[] { new ScratchInstaller() },
         });
-        scenes.Register(new SceneDefinition(MainUI, "Scenes/" + MainUI, PlayUIScene.Build) { ContainerFrom = MainScene });
+        scenes.Register(new SceneDefinition(MainUI, "Scenes/" + MainUI, scene =>
+        {
+            ScratchContent.Register();
+            PlayUIScene.Build(scene);
+        })
+        { ContainerFrom = MainScene });
         scenes.Register(new SceneDefinition(Gallery, "Scenes/" + Gallery, GalleryScene.Build));
         // Kept for the whole run: the curtain between screens, and the launch screen; the gallery keeps the transition scene empty.
         if (switchScreens) FlowScenes.Register(scenes);

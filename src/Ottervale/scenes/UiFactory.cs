@@ -89,8 +89,8 @@ public static class UiFactory
         try
         {
             // Levels made here rather than by the GPU: the driver's first mipmap pass compiles code for a long while.
-            var image = ImageCodec.DecodeFile(path, ImageLimit.Icon);
-            return Texture2D.FromImage(image, MipChain.Build(image), readable: false);
+            var (image, mips) = AssetImages.Take(path);
+            return Texture2D.FromImage(image, mips, readable: false);
         }
         catch (Exception e)
         {

@@ -77,8 +77,12 @@ public class FrameworkHelperTests : LoopTest
     }
 
     [Fact]
-    public void Persistent_objects_exist_exactly_once_whatever_scenes_come_and_go()
+    public void Persistent_objects_exist_exactly_once_whatever_scenes_come_and_go_and_the_start_up_warm_up_adds_none()
     {
+        var errors = new List<string>();
+        using var listen = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        // Start-up builds the installers' bindings once in a throwaway container, as the desktop does while its window opens.
+        StartupWarmUp.Run(StaticSettings.Create(new StageList()));
         ProjectContext.Configure(() => new Installer[] { new ProjectInstaller() });
         Loop.Scenes.Register(new SceneDefinition("A", "Scenes/A", _ => new SceneObject("a")));
         Loop.Scenes.Register(new SceneDefinition("B", "Scenes/B", _ => new SceneObject("b")));
@@ -94,5 +98,7 @@ public class FrameworkHelperTests : LoopTest
         Assert.NotNull(saver.StageSave);
         Assert.Same(ProjectContext.Container!.Resolve<StageSave>(), saver.StageSave);
         Assert.Equal("StageSaveSaver", saver.SceneObject.Name);
+        // A warm-up that started making the objects would fail a frame later on its disposed container.
+        Assert.DoesNotContain(errors, e => e.Contains(nameof(ObjectDisposedException)));
     }
 }

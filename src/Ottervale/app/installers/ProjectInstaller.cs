@@ -3,6 +3,12 @@ namespace Ottervale;
 /// <summary>Binds the run-wide services of the project container and starts making the persistent objects.</summary>
 public sealed class ProjectInstaller : Installer
 {
+    /// <summary>
+    /// Whether installing starts making the persistent objects; false only for a throwaway container that is built and
+    /// never started (the start-up warm-up of the container library).
+    /// </summary>
+    public bool StartsPersistentObjects { get; init; } = true;
+
     public override void InstallBindings()
     {
         Container.Bind<LoadingCounter>().As<ILoadingCounter>().AsSelf();
@@ -13,7 +19,7 @@ public sealed class ProjectInstaller : Installer
         Container.Bind<StageSave>().AsSelf();
         Container.Bind<KeptPictureStore>().AsSelf();
         Container.Bind<Transition>().As<ITransition>().AsSelf();
-        CreatePersistentObjects().Forget();
+        if (StartsPersistentObjects) CreatePersistentObjects().Forget();
     }
 
     /// <summary>One frame after start-up, makes the objects that live for the whole run.</summary>

@@ -33,6 +33,12 @@ public static class Reachability
     }
 
     /// <summary>Replaces what the interfaces say (null: follow them again), so tests do not depend on the machine's network.</summary>
+    /// <summary>
+    /// Reads the network interfaces on a worker thread and starts following them, so the first read of
+    /// <see cref="InternetReachability"/> on the main thread finds the value ready; any thread may call it.
+    /// </summary>
+    public static void BeginWatching() => ThreadPool.QueueUserWorkItem(static _ => Start());
+
     internal static void Pin(NetworkReachability? value) => _pinned = value is { } v ? (int)v : -1;
 
     private static int Start()

@@ -1,0 +1,30 @@
+namespace Ottervale;
+
+/// <summary>
+/// Runs, once, on a worker thread while the window opens, the code that the first frames run on the main thread for
+/// the first time: the progress file's cipher and JSON (an empty record through the real cipher and reader), the
+/// reactive flags of the player's settings and the container's constructors for every service the installers bind.
+/// Touches no file and makes no service, so it is safe on any thread; a failure only loses the head start.
+/// </summary>
+public static class StartupWarmUp
+{
+    public static void Run(StaticSettings settings)
+    {
+        ContainerWarmUp.Run();
+        ContainerWarmUp.Run(() => GameBoot.BindingOnlyInstallers(settings));
+        // The player's settings are reactive flags: the library's code for them is compiled here, not in their first read.
+        using (var flag = new ReactiveProperty<bool>(false))
+        using (flag.Subscribe(static _ => { }))
+            flag.Value = true;
+        try
+        {
+            // A key of its own, with the real derivation's cost: the shipped password and salt are not read for this.
+            var cipher = new AES_Encription("warm-up", "warm-up salt", SaveBuildSettings.IterationCount);
+            StageSaveFile.Decode(StageSaveFile.Encode(new StageSave.SaveData(), cipher), cipher);
+        }
+        catch (Exception e)
+        {
+            Log.Info($"Progress file warm-up skipped: {e.Message}");
+        }
+    }
+}
