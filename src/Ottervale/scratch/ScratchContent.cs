@@ -4,7 +4,7 @@ namespace Ottervale.Scratch;
 
 /// <summary>
 /// The materials and templates that the brush and stage settings name, registered in code under those names.
-/// Call <see cref="Register"/> once at start-up, before a play scene's container makes its brush model (which
+/// Call <see cref="Register"/> when a play scene first loads, before its container makes its brush model (which
 /// resolves the templates); calling it again changes nothing.
 /// </summary>
 /// <remarks>
