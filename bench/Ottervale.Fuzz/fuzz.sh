@@ -8,7 +8,8 @@
 # tool manifest). Findings go to $OTTERVALE_FUZZ_DIR (default /tmp/ottervale-fuzz)/findings/TARGET; crashing inputs
 # are also copied to .../crashes/TARGET, to be replayed with `dotnet .../bin/Ottervale.Fuzz.dll TARGET --run FILE`
 # and kept as test fixtures once mended. Prints executions, crashes and hangs per target; exits 1 on a crash, and 3
-# when the fuzzer cannot be set up or started here (no afl-fuzz, no shared memory), so CI can tell the two apart.
+# when the fuzzer cannot be set up or started here (no afl-fuzz, no shared memory), so CI can tell the two apart;
+# exits 4 when the game's assemblies cannot be instrumented (a fault of this repository, not of the machine).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -29,9 +30,11 @@ dotnet tool restore >/dev/null || { echo "the SharpFuzz tool could not be restor
 
 # A fresh publish every run: instrumenting an assembly twice would break it.
 rm -rf "$out/bin"
-dotnet publish bench/Ottervale.Fuzz -c Release -o "$out/bin" >/dev/null
+# Without ahead-of-time code: SharpFuzz instruments IL only, and a Release build of the game would carry native code.
+dotnet publish bench/Ottervale.Fuzz -c Release -p:PublishReadyToRun=false -o "$out/bin" >/dev/null
 for dll in Ottervale.Engine.dll Ottervale.dll Ottervale.Desktop.dll; do
-  DOTNET_ROLL_FORWARD=Major dotnet tool run sharpfuzz "$out/bin/$dll" >/dev/null
+  DOTNET_ROLL_FORWARD=Major dotnet tool run sharpfuzz "$out/bin/$dll" >/dev/null || {
+    echo "SharpFuzz could not instrument $dll" >&2; exit 4; }
 done
 
 # afl-fuzz runs the .NET host, not an instrumented binary of its own; on a shared machine it takes no core for itself.
