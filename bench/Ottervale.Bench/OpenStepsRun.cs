@@ -4,9 +4,10 @@ using System.Globalization;
 namespace Ottervale.Bench;
 
 /// <summary>
-/// The worker steps of one stage open, timed one by one in this process: both shipped pictures decoded at once, the
-/// line art labelled, then both mip chains. The first round is the cold one a player's first open pays (code not yet
-/// compiled, buffers not yet touched); later rounds are what the next-picture button pays. One JSON line per round.
+/// The worker steps of one stage open, timed one by one in this process, as the loader runs them: the base picture
+/// decoded into its mip levels (the further levels made on the same worker) while the line art decodes to its alpha
+/// channel and is then labelled. The first round is the cold one a player's first open pays (code not yet compiled,
+/// buffers not yet touched); later rounds are what the next-picture button pays. One JSON line per round.
 /// "open-steps N cold" leaves out the labeller's warm-up, to show what it saves.
 /// </summary>
 public static class OpenStepsRun
@@ -23,18 +24,18 @@ public static class OpenStepsRun
             var basePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.BasePath)!;
             var linePath = StageList.ResolvePath(Application.StreamingAssetsPath, stage.LinePath)!;
             var clock = Stopwatch.StartNew();
-            var decoding = Task.WhenAll(Texture2DUtilAsync.Decode(basePath), Texture2DUtilAsync.Decode(linePath));
+            var baseLevels = Texture2DUtilAsync.DecodeWithLevels(basePath);
+            var lineDecoding = Texture2DUtilAsync.DecodeAlpha(linePath);
             var warming = warmUp ? LineArtLabeller.WarmUp() : Task.CompletedTask;
-            var pictures = decoding.GetAwaiter().GetResult();
+            var lineArt = lineDecoding.GetAwaiter().GetResult();
             warming.GetAwaiter().GetResult();
-            var decoded = clock.Elapsed.TotalMilliseconds;
-            var lineArt = new StageObject();
-            lineArt.ParseDecoded(pictures[1]);
+            var lineDecoded = clock.Elapsed.TotalMilliseconds;
+            new StageObject().ParseDecoded(lineArt);
             var parsed = clock.Elapsed.TotalMilliseconds;
-            Task.WaitAll(Task.Run(() => MipChain.Build(pictures[0])), Task.Run(() => MipChain.Build(pictures[1])));
+            baseLevels.GetAwaiter().GetResult();
             var levels = clock.Elapsed.TotalMilliseconds;
             string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
-            lines.Add($"{{\"round\":{round + 1},\"stage\":\"{stage.ID}\",\"decodeBothMs\":{F(decoded)},\"labelMs\":{F(parsed - decoded)},\"mipChainsMs\":{F(levels - parsed)},\"totalMs\":{F(levels)}}}");
+            lines.Add($"{{\"round\":{round + 1},\"stage\":\"{stage.ID}\",\"lineDecodeMs\":{F(lineDecoded)},\"labelMs\":{F(parsed - lineDecoded)},\"baseWithLevelsMs\":{F(levels)},\"totalMs\":{F(Math.Max(parsed, levels))}}}");
         }
         return string.Join(Environment.NewLine, lines);
     }
