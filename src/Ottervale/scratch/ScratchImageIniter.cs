@@ -62,14 +62,16 @@ public sealed class ScratchImageIniter : Component
         // milliseconds until that draw has been waited for once. Both layers fill their masks in the same step, so
         // the wait is made once, later in this frame's update and before anything draws; a stage starts behind the
         // curtain, so it costs nothing a player sees.
-        if (_waitPosted || !GraphicsDevice.HasCurrent || SynchronizationContext.Current is not { } frame) return;
-        _waitPosted = true;
+        var loop = FrameLoop.Current;
+        var now = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(loop), loop.FrameCount);
+        if (_waitPostedIn == now || !GraphicsDevice.HasCurrent || SynchronizationContext.Current is not { } frame) return;
+        _waitPostedIn = now;
         frame.Post(static _ =>
         {
-            _waitPosted = false;
             if (GraphicsDevice.HasCurrent) GraphicsDevice.Current.Finish();
         }, null);
     }
 
-    private static bool _waitPosted;
+    // The frame (of which loop, by identity) whose update makes the one wait for the fills of both layers.
+    private static (int Loop, long Frame)? _waitPostedIn;
 }
