@@ -34,11 +34,36 @@ public sealed class Texture2D : Texture
     public static Texture2D FromPixelData(int width, int height, TextureFormat format, Array pixels)
     {
         ArgumentNullException.ThrowIfNull(pixels);
+        RequirePixelStore(format, width, height, pixels, $"{format} pixels of {width} x {height} are");
+        return new Texture2D(width, height, format, pixels);
+    }
+
+    /// <summary>Throws unless <paramref name="pixels"/> is the store a texture of this format and size keeps.</summary>
+    private static void RequirePixelStore(TextureFormat format, int width, int height, Array pixels, string expectation)
+    {
         var expected = TexturePixels.Allocate(format, 0).GetType();
         var length = format == TextureFormat.RGB24 ? width * height * 3 : width * height;
         if (pixels.GetType() != expected || pixels.Length != length)
-            throw new ArgumentException($"{format} pixels of {width} x {height} are a {expected.Name} of {length}, not a {pixels.GetType().Name} of {pixels.Length}.", nameof(pixels));
-        return new Texture2D(width, height, format, pixels);
+            throw new ArgumentException($"{expectation} a {expected.Name} of {length}, not a {pixels.GetType().Name} of {pixels.Length}.", nameof(pixels));
+    }
+
+    /// <summary>
+    /// One upload with <paramref name="pixels"/> as the CPU pixels and <paramref name="mips"/> as the levels made on the
+    /// CPU; afterwards the texture keeps the pixels only when <paramref name="keep"/>.
+    /// </summary>
+    private void UploadWith(Array pixels, MipChain? mips, bool keep, bool updateMipmaps, IGraphicsDevice device)
+    {
+        _pixels = pixels;
+        _prebuiltMips = mips;
+        try
+        {
+            device.UploadTexture(this, updateMipmaps);
+        }
+        finally
+        {
+            _prebuiltMips = null;
+            if (!keep) _pixels = null;
+        }
     }
 
     private Texture2D(int width, int height, TextureFormat format, Array pixels)
@@ -94,16 +119,8 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"The image has {image.Pixels.Length} pixels for {image.Width} x {image.Height}.", nameof(image));
         if (mips.Width != image.Width || mips.Height != image.Height)
             throw new ArgumentException($"The mip chain is {mips.Width} x {mips.Height}, the image {image.Width} x {image.Height}.", nameof(mips));
-        var texture = new Texture2D(image.Width, image.Height, image.Pixels, mipChain: true) { _prebuiltMips = mips };
-        try
-        {
-            (device ?? GraphicsDevice.Current).UploadTexture(texture, updateMipmaps: true);
-        }
-        finally
-        {
-            texture._prebuiltMips = null;
-        }
-        if (!readable) texture._pixels = null;
+        var texture = new Texture2D(image.Width, image.Height, image.Pixels, mipChain: true);
+        texture.UploadWith(image.Pixels, mips, keep: readable, updateMipmaps: true, device ?? GraphicsDevice.Current);
         return texture;
     }
 
@@ -115,16 +132,8 @@ public sealed class Texture2D : Texture
     {
         ArgumentNullException.ThrowIfNull(mips);
         // The chain's buffer starts with level 0, which is all a fallback upload reads of the texture's pixels.
-        var texture = new Texture2D(mips.Width, mips.Height, mips.Data, mipChain: true) { _prebuiltMips = mips };
-        try
-        {
-            (device ?? GraphicsDevice.Current).UploadTexture(texture, updateMipmaps: true);
-        }
-        finally
-        {
-            texture._prebuiltMips = null;
-            texture._pixels = null;
-        }
+        var texture = new Texture2D(mips.Width, mips.Height, mips.Data, mipChain: true);
+        texture.UploadWith(mips.Data, mips, keep: false, updateMipmaps: true, device ?? GraphicsDevice.Current);
         return texture;
     }
 
@@ -138,17 +147,7 @@ public sealed class Texture2D : Texture
         ThrowIfDestroyed();
         if (Format != TextureFormat.RGBA32 || !MipChain || IsReadable || mips.Width != Width || mips.Height != Height)
             throw new ArgumentException($"A {mips.Width} x {mips.Height} chain of levels does not fit {Describe()}: it takes a non-readable RGBA32 texture with levels of its size.", nameof(mips));
-        _pixels = mips.Data;
-        _prebuiltMips = mips;
-        try
-        {
-            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: true);
-        }
-        finally
-        {
-            _prebuiltMips = null;
-            _pixels = null;
-        }
+        UploadWith(mips.Data, mips, keep: false, updateMipmaps: true, Device ?? GraphicsDevice.Current);
     }
 
     /// <summary>
@@ -165,18 +164,7 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"A {image.Width} x {image.Height} picture does not fit {Describe()}.", nameof(image));
         if (mips != null && (mips.Width != Width || mips.Height != Height))
             throw new ArgumentException($"The mip chain is {mips.Width} x {mips.Height}, the texture {Width} x {Height}.", nameof(mips));
-        var readable = IsReadable;
-        _pixels = image.Pixels;
-        _prebuiltMips = mips;
-        try
-        {
-            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: true);
-        }
-        finally
-        {
-            _prebuiltMips = null;
-            if (!readable) _pixels = null;
-        }
+        UploadWith(image.Pixels, mips, keep: IsReadable, updateMipmaps: true, Device ?? GraphicsDevice.Current);
     }
 
     /// <summary>
@@ -189,20 +177,8 @@ public sealed class Texture2D : Texture
         ArgumentNullException.ThrowIfNull(pixels);
         ThrowIfDestroyed();
         if (MipChain) throw new InvalidOperationException($"{Describe()} has a mip chain; replace its picture with its levels.");
-        var expected = TexturePixels.Allocate(Format, 0).GetType();
-        var length = Format == TextureFormat.RGB24 ? Width * Height * 3 : Width * Height;
-        if (pixels.GetType() != expected || pixels.Length != length)
-            throw new ArgumentException($"{Describe()} takes a {expected.Name} of {length}, not a {pixels.GetType().Name} of {pixels.Length}.", nameof(pixels));
-        var readable = IsReadable;
-        _pixels = pixels;
-        try
-        {
-            (Device ?? GraphicsDevice.Current).UploadTexture(this, updateMipmaps: false);
-        }
-        finally
-        {
-            if (!readable) _pixels = null;
-        }
+        RequirePixelStore(Format, Width, Height, pixels, $"{Describe()} takes");
+        UploadWith(pixels, null, keep: IsReadable, updateMipmaps: false, Device ?? GraphicsDevice.Current);
     }
 
     /// <summary>

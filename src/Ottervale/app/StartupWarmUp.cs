@@ -16,15 +16,7 @@ public static class StartupWarmUp
         using (var flag = new ReactiveProperty<bool>(false))
         using (flag.Subscribe(static _ => { }))
             flag.Value = true;
-        try
-        {
-            // A key of its own, with the real derivation's cost: the shipped password and salt are not read for this.
-            var cipher = new AES_Encription("warm-up", "warm-up salt", SaveBuildSettings.IterationCount);
-            StageSaveFile.Decode(StageSaveFile.Encode(new StageSave.SaveData(), cipher), cipher);
-        }
-        catch (Exception e)
-        {
-            Log.Info($"Progress file warm-up skipped: {e.Message}");
-        }
+        // Done here, the stage start's own call of it finds nothing left to do.
+        Ottervale.Scratch.ProgressSaveWarmUp.Run();
     }
 }

@@ -80,8 +80,6 @@ public sealed partial class CheckPoint
     /// <summary>Builds the grid: every index for which <paramref name="isPoint"/> holds is a covered check point.</summary>
     public void Init(Vector2Int size, Func<int, bool> isPoint)
     {
-        if (size != Size) _spare.Clear();
-        Size = size;
         var points = new bool[Math.Max(0, size.X) * Math.Max(0, size.Y)];
         var total = 0;
         for (var i = 0; i < points.Length; i++)
@@ -90,6 +88,14 @@ public sealed partial class CheckPoint
             points[i] = true;
             total++;
         }
+        Start(size, points, total);
+    }
+
+    /// <summary>Makes <paramref name="points"/>, with <paramref name="total"/> of them set, the grid, none checked.</summary>
+    private void Start(Vector2Int size, bool[] points, int total)
+    {
+        if (size != Size) _spare.Clear();
+        Size = size;
         Points = points;
         // The total first: a progress subscriber may see the old checked count over the new total once.
         CountTotal = total;
@@ -105,8 +111,6 @@ public sealed partial class CheckPoint
     {
         var count = Math.Max(0, size.X) * Math.Max(0, size.Y);
         if (labels.Length != count) throw new ArgumentException($"{labels.Length} labels for a {size.X} × {size.Y} grid", nameof(labels));
-        if (size != Size) _spare.Clear();
-        Size = size;
         var points = GC.AllocateUninitializedArray<bool>(count);
         var total = 0;
         var i = 0;
@@ -130,10 +134,7 @@ public sealed partial class CheckPoint
             points[i] = labels[i] != 0;
             if (points[i]) total++;
         }
-        Points = points;
-        // The total first: a progress subscriber may see the old checked count over the new total once.
-        CountTotal = total;
-        CountChecked = 0;
+        Start(size, points, total);
     }
 
     /// <summary>

@@ -34,13 +34,8 @@ public sealed class KeptPictureOpen
     /// <summary>The kept work that fits the parsed picture, once <see cref="MatchAsync"/> has run; otherwise null.</summary>
     public KeptPicture? Work { get; private set; }
 
-    public ulong Fingerprint { get; private set; }
-
-    /// <summary>The picture's fresh page, which work kept on it is stored against; set before kept work is checked.</summary>
-    public KeptReference? Reference { get; private set; }
-
     /// <summary>
-    /// The picture's fresh page and its fingerprint, made on a worker once the picture is parsed (null for a picture
+    /// The picture's fresh page (which work kept on it is stored against) and its fingerprint, made on a worker once the picture is parsed (null for a picture
     /// that failed to parse); null until <see cref="MatchAsync"/> starts it.
     /// </summary>
     public Task<(KeptReference Reference, ulong Fingerprint)?>? Page { get; private set; }
@@ -165,8 +160,6 @@ public sealed class KeptPictureOpen
             // Nothing kept: the open goes on without waiting for the page.
             if (fetched == null) return;
             if (await page.ConfigureAwait(false) is not var (reference, fingerprint)) return;
-            Reference = reference;
-            Fingerprint = fingerprint;
             KeptPicture? work;
             try
             {
@@ -178,7 +171,7 @@ public sealed class KeptPictureOpen
                 return;
             }
             if (work == null) return;
-            if (Misfit(work, parsed, reference) is { } reason)
+            if (Misfit(work, parsed, reference, fingerprint) is { } reason)
             {
                 _store.SetAside(Stage.ID, reason);
                 return;
@@ -207,13 +200,13 @@ public sealed class KeptPictureOpen
     }
 
     /// <summary>Why the work cannot lie on this picture, or null when it fits.</summary>
-    private string? Misfit(KeptPicture work, StageObject parsed, KeptReference page)
+    private string? Misfit(KeptPicture work, StageObject parsed, KeptReference page, ulong fingerprint)
     {
         if (work.MaskSize != _imageSize || work.MaskSize != parsed.Size)
             return $"it was kept on a {work.MaskSize.X}x{work.MaskSize.Y} picture, this one is {parsed.Size.X}x{parsed.Size.Y}";
         if (work.LineGridSize != parsed.LineAreaSize || work.PlaneGridSize != parsed.Size)
             return "its check-point grids have another size than the picture's";
-        if (work.Fingerprint != Fingerprint) return "the picture's lines or regions have changed since it was kept";
+        if (work.Fingerprint != fingerprint) return "the picture's lines or regions have changed since it was kept";
         // The fresh page's grids are the check points: a covered point must be one, and the counts must agree.
         int? lineChecked = null, planeChecked = null;
         Parallel.Invoke(() => lineChecked = Checked(work.LinePoints, page.LinePoints), () => planeChecked = Checked(work.PlanePoints, page.PlanePoints));
