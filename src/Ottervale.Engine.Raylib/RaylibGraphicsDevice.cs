@@ -130,6 +130,21 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         if (texture.MipChain && updateMipmaps) GenerateMipmaps(handle);
     }
 
+    public void AllocateTexture(Texture2D texture)
+    {
+        Enter();
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.ThrowIfDestroyed();
+        if (Own(texture) != null) return;
+        texture.LeaveOtherDevice(this);
+        var id = Rlgl.LoadTexture(null, texture.Width, texture.Height, RaylibGl.PixelFormat(texture.Format), texture.MipmapCount);
+        if (id == 0) throw new InvalidOperationException($"The GPU refused {texture.Describe()}.");
+        GlSwizzle.Apply(id, texture.Format);
+        var handle = new RaylibTextureHandle(id, texture.Width, texture.Height, texture.Format, texture.MipmapCount);
+        texture.AttachDevice(this, handle);
+        _live.Add(handle);
+    }
+
     public void CreateRenderTexture(RenderTexture texture)
     {
         Enter();

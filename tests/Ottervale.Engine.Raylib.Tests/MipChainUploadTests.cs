@@ -73,6 +73,45 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
     }
 
     [SkippableFact]
+    public void Storage_made_ahead_takes_a_picture_with_its_levels_and_a_one_channel_picture_as_textures_made_from_them_would()
+    {
+        gpu.Run((_, device) =>
+        {
+            var picture = Picture();
+            var levelled = Texture2D.Allocate(Size, Size, TextureFormat.RGBA32, mipChain: true);
+            var alpha = Texture2D.Allocate(Size, Size, TextureFormat.Alpha8, mipChain: false);
+            Assert.False(levelled.IsReadable);
+            var (levelledHandle, alphaHandle) = (levelled.DeviceHandle, alpha.DeviceHandle);
+            levelled.Replace(MipChain.Build(picture));
+            var coverage = new byte[Size * Size];
+            for (var i = 0; i < coverage.Length; i++) coverage[i] = (byte)(i * 7 + i / Size);
+            alpha.Replace(coverage);
+            var fresh = Texture2D.FromImage(Copy(picture), MipChain.Build(picture), readable: false);
+
+            Assert.Same(levelledHandle, levelled.DeviceHandle);
+            Assert.Same(alphaHandle, alpha.DeviceHandle);
+            Assert.Equal(picture.Pixels, device.ReadBack(levelled).GetPixels32());
+            Assert.Equal(coverage, device.ReadBack(alpha).GetPixels32().Select(p => p.A));
+            // Drawn at an eighth of its size the sampler reads level 3, which the upload filled as well.
+            var small = Size / 8;
+            var target = new RenderTexture(small * 2, small);
+            device.RenderTarget = target;
+            device.Clear(Color.Clear);
+            device.DrawMesh(Draw.Quad(0, 0, small, small, Draw.White), Draw.Textured(BlendState.Overwrite), levelled, Draw.Pixels(small * 2, small));
+            device.DrawMesh(Draw.Quad(small, 0, small * 2, small, Draw.White), Draw.Textured(BlendState.Overwrite), fresh, Draw.Pixels(small * 2, small));
+            var back = device.ReadBack(target).GetPixels32();
+            device.RenderTarget = null;
+            for (int y = 0; y < small; y++)
+                for (int x = 0; x < small; x++)
+                    Assert.Equal(back[small + x + y * small * 2], back[x + y * small * 2]);
+            levelled.Destroy();
+            alpha.Destroy();
+            fresh.Destroy();
+            target.Destroy();
+        });
+    }
+
+    [SkippableFact]
     public void A_prebuilt_chain_uploads_level_0_unchanged_and_draws_small_as_a_chain_made_by_the_gpu()
     {
         gpu.Run((_, device) =>

@@ -78,6 +78,14 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         texture.RawData.CopyTo(store.Data);
     }
 
+    public void AllocateTexture(Texture2D texture)
+    {
+        Enter();
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.ThrowIfDestroyed();
+        if (Own(texture) == null) Attach(texture);
+    }
+
     public void CreateRenderTexture(RenderTexture texture)
     {
         Enter();

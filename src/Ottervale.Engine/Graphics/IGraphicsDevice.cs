@@ -39,6 +39,12 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Creates the GPU copy of a readable texture if it has none, and uploads its CPU pixels.</summary>
     void UploadTexture(Texture2D texture, bool updateMipmaps = true);
 
+    /// <summary>
+    /// Creates the GPU copy of a texture that has no CPU pixels, its contents undefined until uploaded: storage made
+    /// ahead of the pixels it will take, so that filling it later costs a copy and no allocation.
+    /// </summary>
+    void AllocateTexture(Texture2D texture);
+
     /// <summary>Creates the GPU copy of a render texture (transparent black) if it has none.</summary>
     void CreateRenderTexture(RenderTexture texture);
 

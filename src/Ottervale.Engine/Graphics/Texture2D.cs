@@ -80,6 +80,26 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>The shared opaque white texture drawn where nothing else is given. Never destroyed.</summary>
+    /// <summary>
+    /// A non-readable texture whose GPU storage (with its levels when <paramref name="mipChain"/>) is made now and whose
+    /// pixels come later, through <see cref="Replace(MipChain)"/> or <see cref="Replace(Array)"/>. What it shows before
+    /// then is undefined.
+    /// </summary>
+    public static Texture2D Allocate(int width, int height, TextureFormat format, bool mipChain, IGraphicsDevice? device = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} has no pixels.");
+        var texture = new Texture2D(width, height, format, pixels: null, mipChain);
+        (device ?? GraphicsDevice.Current).AllocateTexture(texture);
+        return texture;
+    }
+
+    private Texture2D(int width, int height, TextureFormat format, Array? pixels, bool mipChain)
+        : base(width, height, format)
+    {
+        MipChain = mipChain;
+        _pixels = pixels;
+    }
+
     public static Texture2D WhiteTexture => White.Value;
 
     /// <summary>True while the CPU pixels are kept.</summary>

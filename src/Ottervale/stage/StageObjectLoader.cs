@@ -21,6 +21,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private StageObject? _shown;
     // The group texture of the stage shown before the current one, waiting for the next load to fill it.
     private Texture2D? _spareGroup;
+    // Storage made ahead for the first picture (by the stock, while the curtain closed), waiting for a load to fill it.
+    private Texture2D? _spareBase, _spareLine;
     private bool _disposed;
 
     public StageObjectLoader(ILoadingCounter loadingCounter, IStageSelector stageSelector, IStageObjectManager stageObjectManager,
@@ -49,6 +51,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     /// <summary>Unfinished work kept for the stages it opens, laid over the fresh page before the load ends.</summary>
     [Inject(Optional = true)]
     public IKeptPictureOpening? KeptPictures { get; set; }
+
+    /// <summary>Where the first load finds its textures made ahead.</summary>
+    [Inject(Optional = true)]
+    public PictureTextureStock? Stock { get; set; }
 
     public List<IDisposable> ListDisposable { get; } = new();
 
@@ -86,6 +92,7 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         overtaken?.Abandon();
         _Failure.Value = null;
         var kept = KeptPictures?.Begin(stage);
+        TakeStock();
 
         StageObject? stageObject = null;
         // Textures this load made or filled; those it made go again if it publishes nothing.
@@ -109,8 +116,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             // on the same worker; the line art to its alpha channel alone (the shaders and the labelling read nothing
             // else, texel by texel, so it needs no levels), labelled on the worker that decoded it. When the shown
             // stage's textures will take the new pictures in place, at the publish, the main thread waits for the
-            // labelling too; a first open has no textures to fill, so it makes its own as soon as both pictures are
-            // decoded, while the labelling runs. A picture of the wrong size is refused below, unparsed.
+            // labelling too; a first open has no shown textures, so it fills the storage made ahead (or makes its own)
+            // as soon as both pictures are decoded, while the labelling runs. A picture of the wrong size is refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             // A picture larger than the image size is refused from its header, before anything is decoded.
@@ -147,15 +154,23 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             if (!inPlace)
             {
+                // Storage made ahead shows nothing yet, so it takes the pictures now rather than at the publish.
+                var (spareBase, spareLine) = (_spareBase, _spareLine);
+                (_spareBase, _spareLine) = (null, null);
                 try
                 {
-                    madeBase = Fill(null, basePath, basePicture);
-                    madeLine = FillLine(null, linePath, linePicture);
+                    madeBase = Fill(spareBase, basePath, basePicture);
+                    madeLine = FillLine(spareLine, linePath, linePicture);
                 }
                 catch (Exception e)
                 {
                     Fail(stage, madeBase == null ? basePath : linePath, "the picture cannot be put on the GPU: " + e.Message);
                     return;
+                }
+                finally
+                {
+                    if (spareBase != madeBase) spareBase?.Destroy();
+                    if (spareLine != madeLine) spareLine?.Destroy();
                 }
             }
 
@@ -236,6 +251,16 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         {
             Log.Error($"The kept work on stage {kept.Stage.ID} could not be laid back.", e);
         }
+    }
+
+    /// <summary>Before the first picture, takes over what the stock made ahead of it.</summary>
+    private void TakeStock()
+    {
+        if (Stock == null || BaseTexture != null || LineTexture != null || _spareBase != null || _spareLine != null) return;
+        var (made, line, group) = Stock.Take();
+        (_spareBase, _spareLine) = (made, line);
+        if (_spareGroup == null) _spareGroup = group;
+        else group?.Destroy();
     }
 
     /// <summary>Labels the line art on the worker that decoded it; false when it is not the canvas's size (it is refused).</summary>
@@ -372,6 +397,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     {
         _spareGroup?.Destroy();
         _spareGroup = null;
+        _spareBase?.Destroy();
+        _spareBase = null;
+        _spareLine?.Destroy();
+        _spareLine = null;
         BaseTexture?.Destroy();
         BaseTexture = null;
         LineTexture?.Destroy();

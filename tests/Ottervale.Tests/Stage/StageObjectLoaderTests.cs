@@ -66,14 +66,16 @@ public class StageObjectLoaderTests : LoopTest
     }
 
     /// <summary>Makes the selector (which selects the first stage) and the loader, which loads it at once.</summary>
-    private void Start(int imageSize = Size)
+    private void Start(int imageSize = Size, PictureTextureStock? stock = null)
     {
-        var settings = StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(imageSize, imageSize) });
+        var settings = Settings(imageSize);
         _selector = new StageSelector();
         _selector.Constructor(settings);
-        _loader = new StageObjectLoader(_counter, _selector, _manager, settings);
+        _loader = new StageObjectLoader(_counter, _selector, _manager, settings) { Stock = stock };
         _loader.Initialize();
     }
+
+    private StaticSettings Settings(int imageSize) => StaticSettings.Create(_list, new GeneralSetting { ImageSize = new Vector2Int(imageSize, imageSize) });
 
     private void RunUntil(Func<bool> done)
     {
@@ -183,6 +185,61 @@ public class StageObjectLoaderTests : LoopTest
         Assert.Same(secondGroup, Loader.SpareGroupTexture);
         Assert.Equal(4, _device.Textures.Count);
         AssertOnlyTheShownStageTexturesAreAlive();
+    }
+
+    [Theory]
+    [InlineData(Size, true)]
+    [InlineData(Size / 2, false)]
+    public void The_first_picture_goes_into_the_textures_made_ahead_when_they_fit_and_those_that_do_not_are_let_go(int madeAt, bool fit)
+    {
+        var a = AddStage("a");
+        WritePicture(a.BasePath, Size, Size, (_, _) => new Color32(7, 77, 177, 255));
+        using var stock = new PictureTextureStock(Settings(madeAt));
+        stock.Prepare();
+        RunUntil(() => stock.IsComplete);
+        var made = _device.Textures.ToArray();
+        Assert.Equal(3, made.Length);
+
+        Start(stock: stock);
+        RunUntil(() => _manager.Stage != null);
+        Settle();
+
+        var shown = _manager.Stage!;
+        var used = new[] { Loader.BaseTexture!, Loader.LineTexture!, shown.GroupTexture! };
+        if (fit)
+        {
+            Assert.Equal(made, used);
+            Assert.Equal(3, _device.Textures.Count); // filled in place: nothing made at the open
+        }
+        else
+        {
+            Assert.All(made, t => Assert.True(t.IsDestroyed));
+            Assert.Equal(6, _device.Textures.Count);
+        }
+        Assert.Equal(new Color32(7, 77, 177, 255), _device.ReadBack(Loader.BaseTexture!).GetPixels32()[5]);
+        Assert.Contains((byte)255, _device.ReadBack(Loader.LineTexture!).GetPixelData<byte>().ToArray());
+        Assert.Equal(shown.GroupArea, _device.ReadBack(shown.GroupTexture!).GetPixelData<ushort>().ToArray());
+        AssertOnlyTheShownStageTexturesAreAlive();
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Textures_made_ahead_for_a_play_screen_that_stops_being_wanted_are_destroyed_and_no_more_are_made()
+    {
+        AddStage("a");
+        var names = new SceneNameModel();
+        using var stock = new PictureTextureStock(Settings(Size));
+        using var headStart = new PlaySceneHeadStart(names, stock);
+        headStart.Initialize();
+
+        names.AddScene(GameScenes.MainScene);
+        RunUntil(() => _device.Textures.Count == 1);
+        names.RemoveScene(GameScenes.MainScene);
+        Settle();
+
+        Assert.Single(_device.Textures);
+        Assert.Empty(_device.Alive);
+        Assert.False(stock.IsComplete);
     }
 
     public static TheoryData<string, string, string, int> BrokenStages => new()

@@ -27,6 +27,14 @@ internal sealed class UploadWatchingDevice : IGraphicsDevice
         Uploaded?.Invoke(texture);
     }
 
+    // Storage made ahead is a texture made as much as an upload's, though nothing was uploaded yet.
+    public void AllocateTexture(Texture2D texture)
+    {
+        var first = texture.Device == null;
+        _inner.AllocateTexture(texture);
+        if (first) _uploaded.Add(texture);
+    }
+
     public Vector2Int WindowSize => _inner.WindowSize;
     public RenderTexture? RenderTarget { get => _inner.RenderTarget; set => _inner.RenderTarget = value; }
     public Vector2Int TargetSize => _inner.TargetSize;

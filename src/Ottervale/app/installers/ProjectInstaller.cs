@@ -19,6 +19,8 @@ public sealed class ProjectInstaller : Installer
         Container.Bind<StageSave>().AsSelf();
         Container.Bind<KeptPictureStore>().AsSelf();
         Container.Bind<Transition>().As<ITransition>().AsSelf();
+        Container.Bind<Ottervale.Scratch.PictureTextureStock>().AsSelf();
+        Container.Bind<PlaySceneHeadStart>().AsSelf().InitializeOnStart();
         if (StartsPersistentObjects) CreatePersistentObjects().Forget();
     }
 
