@@ -101,6 +101,12 @@ public sealed class DesktopOptions : CommandSettings
         // A player's plain start names nothing: the defaults stand, and the library's start-up (some tens of
         // milliseconds before the window can open) is not needed.
         if (args.Count == 0) return new DesktopOptions();
+        return ReadPlain(args) ?? ReadWithLibrary(args, help);
+    }
+
+    /// <summary>Reads the arguments with the command-line library alone, as every line but the plain ones is read.</summary>
+    internal static DesktopOptions? ReadWithLibrary(IReadOnlyList<string> args, TextWriter help)
+    {
         var read = new ReadOptions();
         var app = new CommandApp<ReadOptions.Command>();
         app.Configure(c =>
@@ -122,6 +128,54 @@ public sealed class DesktopOptions : CommandSettings
         }
         return read.Options;
     }
+
+    /// <summary>
+    /// The plain line that scripts and players type, read without the command-line library, whose first use costs some
+    /// tens of milliseconds before the window can open: each option named at most once, exactly as declared, as
+    /// "--name value" or "--flag", every value non-empty without a leading dash or quotes, and the whole line valid.
+    /// Null for any other line (help, a mistake, a repeat, another spelling), which the library reads as it always has,
+    /// so that both readings agree wherever this one answers.
+    /// </summary>
+    internal static DesktopOptions? ReadPlain(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (!PlainOptions.Value.TryGetValue(args[i], out var option) || !seen.Add(args[i])) return null;
+            var next = i + 1 < args.Count ? args[i + 1] : null;
+            if (option.PropertyType == typeof(bool))
+            {
+                // A word after a flag could be read as its value; the library decides.
+                if (next != null && !next.StartsWith("--", StringComparison.Ordinal)) return null;
+                option.SetValue(options, true);
+                continue;
+            }
+            if (option.PropertyType != typeof(string) || next is not { Length: > 0 } || next[0] == '-' || next.AsSpan().IndexOfAny('"', '\'') >= 0) return null;
+            option.SetValue(options, next);
+            i++;
+        }
+        try
+        {
+            options.Check();
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        return options;
+    }
+
+    // Every option by its long name, from the declarations the library reads.
+    private static readonly Lazy<Dictionary<string, System.Reflection.PropertyInfo>> PlainOptions = new(() =>
+    {
+        var options = new Dictionary<string, System.Reflection.PropertyInfo>(StringComparer.Ordinal);
+        foreach (var property in typeof(DesktopOptions).GetProperties())
+            if (property.GetCustomAttributes(typeof(CommandOptionAttribute), inherit: false) is [CommandOptionAttribute declared])
+                foreach (var name in declared.LongNames)
+                    options.Add("--" + name, property);
+        return options;
+    });
 
     public override ValidationResult Validate()
     {

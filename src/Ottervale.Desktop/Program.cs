@@ -1,6 +1,9 @@
 using Ottervale.Desktop;
+using Ottervale.Engine.Raylib;
 
-// The shipped settings and the launch picture are read on workers while the command line is read here.
+// The software renderer's driver, the shipped settings and the launch picture are loaded on workers while the command
+// line is read here.
+GlDriverPreload.Begin();
 var headStart = BootHeadStart.Begin();
 DesktopOptions? options;
 try

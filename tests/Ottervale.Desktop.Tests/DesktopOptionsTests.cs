@@ -59,6 +59,43 @@ public class DesktopOptionsTests
         Assert.StartsWith(reason, e.Message);
     }
 
+    public static TheoryData<string[]> PlainLines => new()
+    {
+        new[] { "--data-dir", "/tmp/ov shots", "--window", "800x1280", "--script", "docs/screens-end.json", "--frames", "40" },
+        new[] { "--stage", "stage_002", "--script", "docs/tour.json", "--frames", "48", "--dump", "out", "--stats" },
+        new[] { "--fullscreen", "--verbose", "--scene", "gallery", "--safe-area", "0,44,0,34", "--screenshot", "x.png" },
+        new[] { "--stats", "--ads", "fill=0.5,latency=1,offline", "--assets", "/tmp/ov-1000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainLines))]
+    public void A_plain_line_is_read_without_the_library_exactly_as_the_library_reads_it(string[] args)
+    {
+        var plain = DesktopOptions.ReadPlain(args);
+        var library = DesktopOptions.ReadWithLibrary(args, TextWriter.Null)!;
+
+        Assert.NotNull(plain);
+        foreach (var property in typeof(DesktopOptions).GetProperties())
+            Assert.Equal(property.GetValue(library), property.GetValue(plain));
+    }
+
+    [Theory]
+    [InlineData("--stats", "--help")]
+    [InlineData("--window", "640x480", "--window", "1024x768")]
+    [InlineData("--window=800x600")]
+    [InlineData("--Stats")]
+    [InlineData("--stats", "true")]
+    [InlineData("--data-dir", "-x")]
+    [InlineData("--data-dir", "\"quoted\"")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--frames", "0")]
+    [InlineData("--bogus")]
+    [InlineData("--data-dir")]
+    public void Any_other_line_is_left_to_the_library(params string[] args)
+    {
+        Assert.Null(DesktopOptions.ReadPlain(args));
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

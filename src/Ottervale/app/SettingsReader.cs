@@ -179,13 +179,32 @@ public static class SettingsReader
         // Values with a converter of their own (vectors, colours).
         try
         {
-            value = json.Deserialize(type, ValueOptions);
+            value = Convert(type, json);
             return value != null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
         {
             return false;
         }
+    }
+
+    private static readonly Vector2IntJsonConverter VectorReader = new();
+    private static readonly ColorJsonConverter ColorReader = new();
+
+    /// <summary>
+    /// A value read by its converter. Vectors and colours go to theirs directly: the serializer's first use builds its
+    /// type information, a cost of some milliseconds on the start-up path that these two values do not need.
+    /// </summary>
+    private static object? Convert(Type type, JsonElement json)
+    {
+        if (type != typeof(Vector2Int) && type != typeof(Color)) return json.Deserialize(type, ValueOptions);
+        var reader = new Utf8JsonReader(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(json));
+        reader.Read();
+        object value = type == typeof(Vector2Int) ? VectorReader.Read(ref reader, type, ValueOptions) : ColorReader.Read(ref reader, type, ValueOptions);
+        // As the serializer does: a converter must read the whole value, no less.
+        if (reader.TokenType is not (JsonTokenType.EndArray or JsonTokenType.EndObject or JsonTokenType.String) || reader.Read())
+            throw new JsonException($"The {type.Name} was not read whole.");
+        return value;
     }
 
     private static IList ReadList(Type listType, Type elementType, JsonElement json, List<Finding> found)

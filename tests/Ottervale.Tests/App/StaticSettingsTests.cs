@@ -65,6 +65,8 @@ public class StaticSettingsTests : LoopTest
     [InlineData("StageSetting.json", "Line.DrawColor", "", "", "StageSetting.json: Line: member \"DrawColor\" is missing and has no default")]
     [InlineData("StageSetting.json", "", "Plane.DrawColor", "\"#12\"", "StageSetting.json: Plane: member \"DrawColor\" should be a colour")]
     [InlineData("GeneralSetting.json", "", "ImageSize", "[2048]", "GeneralSetting.json: member \"ImageSize\" should be two whole numbers")]
+    [InlineData("GeneralSetting.json", "", "ImageSize", "[2048, 2048, 1]", "GeneralSetting.json: member \"ImageSize\" should be two whole numbers")]
+    [InlineData("StageSetting.json", "", "Plane.DrawColor", "[1, 0.5]", "StageSetting.json: Plane: member \"DrawColor\" should be a colour")]
     [InlineData("AdvertiseSetting.json", "", "SkipCount", "2.5", "AdvertiseSetting.json: member \"SkipCount\" should be a whole number, not the number 2.5")]
     [InlineData("StaticSettings.json", "", "_BrushSettings", "\"BrushSetting.json\"", "StaticSettings.json: unknown member \"_BrushSettings\" (did you mean \"_BrushSetting\"?)")]
     [InlineData("StageList.json", "StageDatas.0.LineName", "StageDatas.0.LineNmae", "\"line.png\"",
