@@ -20,10 +20,12 @@ public static partial class MemoryRelief
     private const int MmapThresholdBytes = 1 << 20;
 
     // Fixing the map threshold also fixes the trim threshold at its small default, so the heap's top would be given
-    // back and taken again on every frame the driver allocates a few megabytes (a stroke frame, a third slower); the
-    // large blocks go back through their own maps anyway, and a switch's collection trims the rest.
+    // back and taken again on every frame the driver allocates a few megabytes, each page faulted in afresh on the
+    // main thread: a stroke frame's software rendering goes through some 5 MiB, and at a 4 MiB threshold still paid
+    // a quarter of its time in faults. The large blocks go back through their own maps anyway, and a switch's
+    // collection trims the rest.
     private const int TrimThreshold = -1;
-    private const int TrimThresholdBytes = 4 << 20;
+    private const int TrimThresholdBytes = 16 << 20;
 
     private static bool _nativeHeapMissing = !OperatingSystem.IsLinux();
 
