@@ -4,18 +4,22 @@ namespace Ottervale;
 
 /// <summary>
 /// Work for the play screen begun as soon as it is wanted, while the curtain closes over the screen before it, so that
-/// its build and its first picture do not wait for it behind the curtain: the toolbar's icons are drawn on workers and
-/// the first picture's textures are made. Undone when the play screen stops being wanted first.
+/// its build and its first picture do not wait for it behind the curtain: the toolbar's icons are drawn on workers,
+/// the first picture's line art and label textures are made, and the masks' fresh-cover materials are drawn once. The
+/// textures go again when the play screen stops being wanted first.
 /// </summary>
 public sealed class PlaySceneHeadStart : IInitializable, IDisposable, IDisposableList
 {
     private readonly ISceneNameModel _sceneNames;
     private readonly PictureTextureStock _textures;
+    private readonly IStaticSettings _settings;
+    private bool _coversDrawn;
 
-    public PlaySceneHeadStart(ISceneNameModel sceneNames, PictureTextureStock textures)
+    public PlaySceneHeadStart(ISceneNameModel sceneNames, PictureTextureStock textures, IStaticSettings settings)
     {
         _sceneNames = sceneNames;
         _textures = textures;
+        _settings = settings;
     }
 
     public List<IDisposable> ListDisposable { get; } = new();
@@ -27,10 +31,20 @@ public sealed class PlaySceneHeadStart : IInitializable, IDisposable, IDisposabl
             {
                 PlayIcons.Prepare();
                 self._textures.Prepare();
+                self.DrawCovers().Forget();
             }));
         this.AddDisposableList(_sceneNames.OnRemoveSceneNameAsObservable().Where(static e => e.Name == GameScenes.MainScene)
             .Subscribe(this, static (_, self) => self._textures.Drop()));
     }
 
     public void Dispose() => this.DisposeAll();
+
+    // Once per process, in a frame after the stock's, so that no curtain frame carries both.
+    private async Task DrawCovers()
+    {
+        if (_coversDrawn) return;
+        _coversDrawn = true;
+        await Wait.Frames(PictureTextureStock.Frames + 1);
+        if (GraphicsDevice.HasCurrent) CoverWarmUp.Draw(GraphicsDevice.Current, _settings);
+    }
 }

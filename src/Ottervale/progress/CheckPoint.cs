@@ -111,6 +111,25 @@ public sealed partial class CheckPoint
     {
         var count = Math.Max(0, size.X) * Math.Max(0, size.Y);
         if (labels.Length != count) throw new ArgumentException($"{labels.Length} labels for a {size.X} × {size.Y} grid", nameof(labels));
+        var (points, total) = RegionPoints(labels);
+        Start(size, points, total);
+    }
+
+    /// <summary>Makes a grid built by <see cref="RegionPoints"/> this one, none checked; the grid is this one's from then on.</summary>
+    public void Init(Vector2Int size, bool[] points, int total)
+    {
+        var count = Math.Max(0, size.X) * Math.Max(0, size.Y);
+        if (points.Length != count) throw new ArgumentException($"{points.Length} points for a {size.X} × {size.Y} grid", nameof(points));
+        Start(size, points, total);
+    }
+
+    /// <summary>
+    /// The grid <see cref="Init(Vector2Int, ReadOnlySpan{ushort})"/> builds from group labels, and how many points it
+    /// has; any thread, so a worker can build it beside the labelling.
+    /// </summary>
+    public static (bool[] Points, int Total) RegionPoints(ReadOnlySpan<ushort> labels)
+    {
+        var count = labels.Length;
         var points = GC.AllocateUninitializedArray<bool>(count);
         var total = 0;
         var i = 0;
@@ -134,7 +153,7 @@ public sealed partial class CheckPoint
             points[i] = labels[i] != 0;
             if (points[i]) total++;
         }
-        Start(size, points, total);
+        return (points, total);
     }
 
     /// <summary>

@@ -34,7 +34,9 @@ public sealed class CheckPointPlane : CheckPointLayer
     protected override void OnStage(StageObject stage)
     {
         _groupArea = stage.GroupArea;
-        CheckPoint.Init(stage.Size, stage.GroupArea);
+        // Built beside the labelling when the loader parsed the stage; otherwise here.
+        if (stage.TakeRegionPoints() is { } ready) CheckPoint.Init(stage.Size, ready.Points, ready.Total);
+        else CheckPoint.Init(stage.Size, stage.GroupArea);
     }
 
     // The region is picked at every stroke start, on either layer.

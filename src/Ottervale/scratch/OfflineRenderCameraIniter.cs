@@ -44,6 +44,6 @@ public sealed class OfflineRenderCameraIniter : Component
             camera.TargetTexture = texture;
             camera.OrthographicSize = size.Y * 0.5f * 0.01f;
         }).AddTo(this);
-        render.RenderTexture = new RenderTexture(size.X, size.Y, TextureFormat.R8) { Name = $"{Type} Mask" };
+        render.RenderTexture = new RenderTexture(size.X, size.Y, CoverWarmUp.MaskFormat) { Name = $"{Type} Mask" };
     }
 }

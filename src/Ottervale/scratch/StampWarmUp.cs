@@ -10,12 +10,15 @@ namespace Ottervale.Scratch;
 /// </summary>
 public static class StampWarmUp
 {
-    private const int Side = 4;
+    internal const int Side = 4;
 
     private static readonly int[] Quad = [0, 1, 2, 2, 3, 0];
 
-    /// <summary>Draws each material once over a <c>Side</c>² target of <paramref name="format"/>; what it draws is thrown away.</summary>
-    public static void Draw(IGraphicsDevice device, TextureFormat format, Color32 colour, ReadOnlySpan<Material> materials)
+    /// <summary>
+    /// Draws each material once over a <c>Side</c>² target of <paramref name="format"/>, with <paramref name="mainTexture"/>
+    /// as its main texture when given; what it draws is thrown away.
+    /// </summary>
+    public static void Draw(IGraphicsDevice device, TextureFormat format, Color32 colour, ReadOnlySpan<Material> materials, Texture? mainTexture = null)
     {
         var target = new RenderTexture(Side, Side, format) { Name = "Stamp warm-up" };
         var previous = device.RenderTarget;
@@ -30,7 +33,7 @@ public static class StampWarmUp
                 new(new Vector3(1, 1, 0), colour, new Vector2(1, 1), new Vector2(1, 1)),
                 new(new Vector3(1, -1, 0), colour, new Vector2(1, 0), new Vector2(1, 0)),
             ];
-            foreach (var material in materials) device.DrawMesh(vertices, Quad, material, null, Matrix4x4.Identity);
+            foreach (var material in materials) device.DrawMesh(vertices, Quad, material, mainTexture, Matrix4x4.Identity);
         }
         finally
         {

@@ -116,6 +116,20 @@ public sealed class StageObject : IDisposable
     /// <summary>Group label per pixel; 0 is a line pixel that belongs to no group.</summary>
     public ushort[] GroupArea { get; private set; } = [];
 
+    // The plane layer's check points, built from the labels on the worker that made them; taken by the first grid.
+    private (bool[] Points, int Total)? _regionPoints;
+
+    /// <summary>Builds the plane layer's check points from <see cref="GroupArea"/>, for the grid to take; any thread, once parsed.</summary>
+    internal void PrepareRegionPoints() => _regionPoints = Scratch.CheckPoint.RegionPoints(GroupArea);
+
+    /// <summary>The check points <see cref="PrepareRegionPoints"/> built, handed over once; null when none wait.</summary>
+    internal (bool[] Points, int Total)? TakeRegionPoints()
+    {
+        var points = _regionPoints;
+        _regionPoints = null;
+        return points is { } p && p.Points.Length == GroupArea.Length ? p : null;
+    }
+
     /// <summary>Image pixels per line-area cell; consumers divide image positions by it.</summary>
     public float Scale => 8.0f;
 

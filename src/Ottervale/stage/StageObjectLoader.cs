@@ -21,8 +21,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     private StageObject? _shown;
     // The group texture of the stage shown before the current one, waiting for the next load to fill it.
     private Texture2D? _spareGroup;
-    // Storage made ahead for the first picture (by the stock, while the curtain closed), waiting for a load to fill it.
-    private Texture2D? _spareBase, _spareLine;
+    // Storage made ahead for the first picture's line art (by the stock, while the curtain closed), waiting for a load to fill it.
+    private Texture2D? _spareLine;
     private bool _disposed;
 
     public StageObjectLoader(ILoadingCounter loadingCounter, IStageSelector stageSelector, IStageObjectManager stageObjectManager,
@@ -116,8 +116,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             // on the same worker; the line art to its alpha channel alone (the shaders and the labelling read nothing
             // else, texel by texel, so it needs no levels), labelled on the worker that decoded it. When the shown
             // stage's textures will take the new pictures in place, at the publish, the main thread waits for the
-            // labelling too; a first open has no shown textures, so it fills the storage made ahead (or makes its own)
-            // as soon as both pictures are decoded, while the labelling runs. A picture of the wrong size is refused below, unparsed.
+            // labelling too; a first open has no shown textures, so it makes its own (the line art's into the storage
+            // made ahead) as soon as both pictures are decoded, while the labelling runs. A picture of the wrong size is
+            // refused below, unparsed.
             var size = _settings.GeneralSetting.ImageSize;
             var lineArt = new StageObject();
             // A picture larger than the image size is refused from its header, before anything is decoded.
@@ -154,12 +155,12 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             }
             if (!inPlace)
             {
-                // Storage made ahead shows nothing yet, so it takes the pictures now rather than at the publish.
-                var (spareBase, spareLine) = (_spareBase, _spareLine);
-                (_spareBase, _spareLine) = (null, null);
+                // Storage made ahead shows nothing yet, so it takes the picture now rather than at the publish.
+                var spareLine = _spareLine;
+                _spareLine = null;
                 try
                 {
-                    madeBase = Fill(spareBase, basePath, basePicture);
+                    madeBase = Fill(null, basePath, basePicture);
                     madeLine = FillLine(spareLine, linePath, linePicture);
                 }
                 catch (Exception e)
@@ -169,7 +170,6 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
                 }
                 finally
                 {
-                    if (spareBase != madeBase) spareBase?.Destroy();
                     if (spareLine != madeLine) spareLine?.Destroy();
                 }
             }
@@ -256,9 +256,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     /// <summary>Before the first picture, takes over what the stock made ahead of it.</summary>
     private void TakeStock()
     {
-        if (Stock == null || BaseTexture != null || LineTexture != null || _spareBase != null || _spareLine != null) return;
-        var (made, line, group) = Stock.Take();
-        (_spareBase, _spareLine) = (made, line);
+        if (Stock == null || BaseTexture != null || LineTexture != null || _spareLine != null) return;
+        var (line, group) = Stock.Take();
+        _spareLine = line;
         if (_spareGroup == null) _spareGroup = group;
         else group?.Destroy();
     }
@@ -271,6 +271,8 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
         await warmUp.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
         if (picture.Width != size.X || picture.Height != size.Y) return false;
         lineArt.ParseDecoded(picture);
+        // The plane layer's check points too, off the main thread that would otherwise build them at the publish.
+        lineArt.PrepareRegionPoints();
         return true;
     }
 
@@ -397,8 +399,6 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     {
         _spareGroup?.Destroy();
         _spareGroup = null;
-        _spareBase?.Destroy();
-        _spareBase = null;
         _spareLine?.Destroy();
         _spareLine = null;
         BaseTexture?.Destroy();

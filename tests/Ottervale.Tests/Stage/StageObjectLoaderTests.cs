@@ -198,23 +198,23 @@ public class StageObjectLoaderTests : LoopTest
         stock.Prepare();
         RunUntil(() => stock.IsComplete);
         var made = _device.Textures.ToArray();
-        Assert.Equal(3, made.Length);
+        Assert.Equal(2, made.Length);
 
         Start(stock: stock);
         RunUntil(() => _manager.Stage != null);
         Settle();
 
         var shown = _manager.Stage!;
-        var used = new[] { Loader.BaseTexture!, Loader.LineTexture!, shown.GroupTexture! };
+        var used = new[] { Loader.LineTexture!, shown.GroupTexture! };
         if (fit)
         {
             Assert.Equal(made, used);
-            Assert.Equal(3, _device.Textures.Count); // filled in place: nothing made at the open
+            Assert.Equal(3, _device.Textures.Count); // filled in place: only the base picture's made at the open
         }
         else
         {
             Assert.All(made, t => Assert.True(t.IsDestroyed));
-            Assert.Equal(6, _device.Textures.Count);
+            Assert.Equal(5, _device.Textures.Count);
         }
         Assert.Equal(new Color32(7, 77, 177, 255), _device.ReadBack(Loader.BaseTexture!).GetPixels32()[5]);
         Assert.Contains((byte)255, _device.ReadBack(Loader.LineTexture!).GetPixelData<byte>().ToArray());
@@ -229,7 +229,7 @@ public class StageObjectLoaderTests : LoopTest
         AddStage("a");
         var names = new SceneNameModel();
         using var stock = new PictureTextureStock(Settings(Size));
-        using var headStart = new PlaySceneHeadStart(names, stock);
+        using var headStart = new PlaySceneHeadStart(names, stock, Settings(Size));
         headStart.Initialize();
 
         names.AddScene(GameScenes.MainScene);
