@@ -16,23 +16,29 @@ public static class GlDriverPreload
     /// <summary>Starts the loading on a worker when this machine renders in software; returns at once.</summary>
     public static void Begin()
     {
-        if (!OperatingSystem.IsLinux() || !RendersInSoftware(Environment.GetEnvironmentVariable, Directory.Exists, Directory.GetFiles)) return;
+        if (!OperatingSystem.IsLinux() || !RendersInSoftware()) return;
         new Thread(Load) { IsBackground = true, Name = "GL driver preload" }.Start();
     }
 
-    /// <summary>
-    /// Whether the system's GL can only be Mesa's software renderer: asked for, or no GPU render node to use instead.
-    /// </summary>
-    public static bool RendersInSoftware(Func<string, string?> environment, Func<string, bool> folderExists, Func<string, string, string[]> files)
+    // Whether the system's GL can only be Mesa's software renderer: asked for, or no GPU render node to use instead.
+    private static bool RendersInSoftware()
     {
-        if (environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } always && always != "0") return true;
-        return !folderExists("/dev/dri") || files("/dev/dri", "renderD*").Length == 0;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } always && always != "0") return true;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Devices that cannot be listed may still be there: the driver is left to the window library.
+            return false;
+        }
     }
 
-    /// <summary>The folders Mesa's loader looks in for its drivers: those the environment names, then the usual ones.</summary>
-    public static IEnumerable<string> DriverFolders(Func<string, string?> environment)
+    // The folders Mesa's loader looks in for its drivers: those the environment names, then the usual ones.
+    private static IEnumerable<string> DriverFolders()
     {
-        if (environment("LIBGL_DRIVERS_PATH") is { Length: > 0 } named)
+        if (Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH") is { Length: > 0 } named)
             foreach (var folder in named.Split(':', StringSplitOptions.RemoveEmptyEntries))
                 yield return folder;
         var triple = RuntimeInformation.ProcessArchitecture switch
@@ -51,7 +57,7 @@ public static class GlDriverPreload
         // A library that is not there, or fails to load, is left to the window library to look for as it always does.
         NativeLibrary.TryLoad("libGL.so.1", out _);
         NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
-        foreach (var folder in DriverFolders(Environment.GetEnvironmentVariable))
+        foreach (var folder in DriverFolders())
         {
             var path = Path.Combine(folder, SoftwareDriver);
             if (File.Exists(path) && NativeLibrary.TryLoad(path, out _)) return;

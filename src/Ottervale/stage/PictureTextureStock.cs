@@ -10,10 +10,10 @@ namespace Ottervale.Scratch;
 /// </summary>
 public sealed class PictureTextureStock : IDisposable
 {
-    private readonly IStaticSettings _settings;
-
-    /// <summary>The frames the making takes from <see cref="Prepare"/>: one for each texture, after the frame that asked.</summary>
+    /// <summary>The frames the making spans from <see cref="Prepare"/>: it makes one texture a frame, from the second on.</summary>
     public const int Frames = 3;
+
+    private readonly IStaticSettings _settings;
     private Texture2D? _line;
     private Texture2D? _group;
     // Raised by every take and drop, so a making under way stops at its next frame.
@@ -24,7 +24,7 @@ public sealed class PictureTextureStock : IDisposable
     /// <summary>Whether every texture is made and waiting to be taken.</summary>
     public bool IsComplete => _line != null && _group != null;
 
-    /// <summary>Starts making the textures from the next frame on, one a frame (main thread).</summary>
+    /// <summary>Starts making the textures, one a frame from the second frame on (main thread).</summary>
     public void Prepare()
     {
         Drop();
