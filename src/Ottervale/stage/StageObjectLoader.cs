@@ -56,6 +56,10 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
     [Inject(Optional = true)]
     public PictureTextureStock? Stock { get; set; }
 
+    /// <summary>Where the first load finds its pictures decoding already.</summary>
+    [Inject(Optional = true)]
+    public PictureDecodeAhead? DecodesAhead { get; set; }
+
     public List<IDisposable> ListDisposable { get; } = new();
 
     public Observable<StageLoadFailure?> OnChangeFailureAsObservable() => _Failure;
@@ -123,8 +127,9 @@ public sealed class StageObjectLoader : IInitializable, IDisposable, IDisposable
             var lineArt = new StageObject();
             // A picture larger than the image size is refused from its header, before anything is decoded.
             var limit = ImageLimit.Of(size);
-            var baseDecoding = Texture2DUtilAsync.DecodeWithLevels(basePath, limit);
-            var lineDecoding = Texture2DUtilAsync.DecodeAlpha(linePath, limit);
+            var ahead = DecodesAhead?.Take(stage);
+            var baseDecoding = ahead?.Base ?? Texture2DUtilAsync.DecodeWithLevels(basePath, limit);
+            var lineDecoding = ahead?.Line ?? Texture2DUtilAsync.DecodeAlpha(linePath, limit);
             parsing = ParseWhenDecoded(lineDecoding, LineArtLabeller.WarmUp(), lineArt, size);
             var inPlace = BaseTexture != null && LineTexture != null;
             // Each wait resumes in a later frame, so the main thread waits once for all the worker steps it needs next.

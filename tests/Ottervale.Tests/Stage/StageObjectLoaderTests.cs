@@ -66,12 +66,12 @@ public class StageObjectLoaderTests : LoopTest
     }
 
     /// <summary>Makes the selector (which selects the first stage) and the loader, which loads it at once.</summary>
-    private void Start(int imageSize = Size, PictureTextureStock? stock = null)
+    private void Start(int imageSize = Size, PictureTextureStock? stock = null, PictureDecodeAhead? decodes = null)
     {
         var settings = Settings(imageSize);
         _selector = new StageSelector();
         _selector.Constructor(settings);
-        _loader = new StageObjectLoader(_counter, _selector, _manager, settings) { Stock = stock };
+        _loader = new StageObjectLoader(_counter, _selector, _manager, settings) { Stock = stock, DecodesAhead = decodes };
         _loader.Initialize();
     }
 
@@ -228,8 +228,11 @@ public class StageObjectLoaderTests : LoopTest
     {
         AddStage("a");
         var names = new SceneNameModel();
+        var selector = new StageSelector();
+        selector.Constructor(Settings(Size));
         using var stock = new PictureTextureStock(Settings(Size));
-        using var headStart = new PlaySceneHeadStart(names, stock, Settings(Size));
+        using var decodes = new PictureDecodeAhead(Settings(Size));
+        using var headStart = new PlaySceneHeadStart(names, selector, stock, decodes, Settings(Size));
         headStart.Initialize();
 
         names.AddScene(GameScenes.MainScene);
@@ -240,6 +243,43 @@ public class StageObjectLoaderTests : LoopTest
         Assert.Single(_device.Textures);
         Assert.Empty(_device.Alive);
         Assert.False(stock.IsComplete);
+    }
+
+    [Fact]
+    public void The_first_load_takes_the_pictures_decoded_ahead_for_its_stage()
+    {
+        var a = AddStage("a");
+        WritePicture(a.BasePath, Size, Size, (_, _) => new Color32(7, 77, 177, 255));
+        using var decodes = new PictureDecodeAhead(Settings(Size));
+        decodes.Begin(a);
+        Thread.Sleep(200);
+        // Gone from the folder: only the decodes begun ahead can give the load its pictures.
+        File.Delete(FileOf(a.BasePath));
+        File.Delete(FileOf(a.LinePath));
+
+        Start(decodes: decodes);
+        RunUntil(() => _manager.Stage != null || Loader.Failure != null);
+
+        Assert.Null(Loader.Failure);
+        Assert.Equal(new Color32(7, 77, 177, 255), _device.ReadBack(Loader.BaseTexture!).GetPixels32()[5]);
+        Assert.Null(decodes.Take(a)); // handed over once
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Pictures_decoded_ahead_for_another_stage_are_let_go_and_the_load_reads_its_own()
+    {
+        AddStage("a");
+        var b = AddStage("b");
+        using var decodes = new PictureDecodeAhead(Settings(Size));
+        decodes.Begin(b);
+
+        Start(decodes: decodes); // selects the first stage, a
+        RunUntil(() => _manager.Stage != null || Loader.Failure != null);
+
+        Assert.Null(Loader.Failure);
+        Assert.Equal("a", Loader.ShownStage!.ID);
+        Assert.Null(decodes.Take(b));
     }
 
     public static TheoryData<string, string, string, int> BrokenStages => new()

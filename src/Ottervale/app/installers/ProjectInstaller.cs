@@ -20,6 +20,7 @@ public sealed class ProjectInstaller : Installer
         Container.Bind<KeptPictureStore>().AsSelf();
         Container.Bind<Transition>().As<ITransition>().AsSelf();
         Container.Bind<Ottervale.Scratch.PictureTextureStock>().AsSelf();
+        Container.Bind<Ottervale.Scratch.PictureDecodeAhead>().AsSelf();
         Container.Bind<PlaySceneHeadStart>().AsSelf().InitializeOnStart();
         if (StartsPersistentObjects) CreatePersistentObjects().Forget();
     }
