@@ -18,6 +18,33 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
 
     private static DecodedImage Copy(DecodedImage picture) => picture with { Pixels = (Color32[])picture.Pixels.Clone() };
 
+    /// <summary>
+    /// Both textures drawn side by side at an eighth of their size, where the sampler reads level 3: for each pixel of
+    /// that size, the first texture's and the second's.
+    /// </summary>
+    private static List<(Color32 Tested, Color32 Reference)> DrawnSmall(IGraphicsDevice device, Texture2D tested, Texture2D reference)
+    {
+        var small = Size / 8;
+        var target = new RenderTexture(small * 2, small);
+        device.RenderTarget = target;
+        device.Clear(Color.Clear);
+        device.DrawMesh(Draw.Quad(0, 0, small, small, Draw.White), Draw.Textured(BlendState.Overwrite), tested, Draw.Pixels(small * 2, small));
+        device.DrawMesh(Draw.Quad(small, 0, small * 2, small, Draw.White), Draw.Textured(BlendState.Overwrite), reference, Draw.Pixels(small * 2, small));
+        var back = device.ReadBack(target).GetPixels32();
+        device.RenderTarget = null;
+        target.Destroy();
+        var pairs = new List<(Color32, Color32)>(small * small);
+        for (int y = 0; y < small; y++)
+            for (int x = 0; x < small; x++)
+                pairs.Add((back[x + y * small * 2], back[small + x + y * small * 2]));
+        return pairs;
+    }
+
+    private static void AssertDrawnSmallAlike(IGraphicsDevice device, Texture2D tested, Texture2D reference)
+    {
+        foreach (var (ours, theirs) in DrawnSmall(device, tested, reference)) Assert.Equal(theirs, ours);
+    }
+
     [SkippableFact]
     public void A_picture_replaced_in_place_keeps_the_gpu_texture_and_draws_at_every_level_as_a_new_texture_of_it_would()
     {
@@ -32,20 +59,9 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
             Assert.Same(handle, replaced.DeviceHandle); // filled, not made again
             Assert.False(replaced.IsReadable);
             Assert.Equal(second.Pixels, device.ReadBack(replaced).GetPixels32());
-            var small = Size / 8;
-            var target = new RenderTexture(small * 2, small);
-            device.RenderTarget = target;
-            device.Clear(Color.Clear);
-            device.DrawMesh(Draw.Quad(0, 0, small, small, Draw.White), Draw.Textured(BlendState.Overwrite), replaced, Draw.Pixels(small * 2, small));
-            device.DrawMesh(Draw.Quad(small, 0, small * 2, small, Draw.White), Draw.Textured(BlendState.Overwrite), fresh, Draw.Pixels(small * 2, small));
-            var back = device.ReadBack(target).GetPixels32();
-            device.RenderTarget = null;
-            for (int y = 0; y < small; y++)
-                for (int x = 0; x < small; x++)
-                    Assert.Equal(back[small + x + y * small * 2], back[x + y * small * 2]);
+            AssertDrawnSmallAlike(device, replaced, fresh);
             replaced.Destroy();
             fresh.Destroy();
-            target.Destroy();
         });
     }
 
@@ -92,22 +108,10 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
             Assert.Same(alphaHandle, alpha.DeviceHandle);
             Assert.Equal(picture.Pixels, device.ReadBack(levelled).GetPixels32());
             Assert.Equal(coverage, device.ReadBack(alpha).GetPixels32().Select(p => p.A));
-            // Drawn at an eighth of its size the sampler reads level 3, which the upload filled as well.
-            var small = Size / 8;
-            var target = new RenderTexture(small * 2, small);
-            device.RenderTarget = target;
-            device.Clear(Color.Clear);
-            device.DrawMesh(Draw.Quad(0, 0, small, small, Draw.White), Draw.Textured(BlendState.Overwrite), levelled, Draw.Pixels(small * 2, small));
-            device.DrawMesh(Draw.Quad(small, 0, small * 2, small, Draw.White), Draw.Textured(BlendState.Overwrite), fresh, Draw.Pixels(small * 2, small));
-            var back = device.ReadBack(target).GetPixels32();
-            device.RenderTarget = null;
-            for (int y = 0; y < small; y++)
-                for (int x = 0; x < small; x++)
-                    Assert.Equal(back[small + x + y * small * 2], back[x + y * small * 2]);
+            AssertDrawnSmallAlike(device, levelled, fresh);
             levelled.Destroy();
             alpha.Destroy();
             fresh.Destroy();
-            target.Destroy();
         });
     }
 
@@ -122,27 +126,14 @@ public sealed class MipChainUploadTests(GpuFixture gpu)
             Assert.False(prebuilt.IsReadable);
             Assert.Equal(picture.Pixels, device.ReadBack(prebuilt).GetPixels32());
 
-            // Drawn at an eighth of its size the sampler reads level 3.
-            var small = Size / 8;
-            var target = new RenderTexture(small * 2, small);
-            device.RenderTarget = target;
-            device.Clear(Color.Clear);
-            device.DrawMesh(Draw.Quad(0, 0, small, small, Draw.White), Draw.Textured(BlendState.Overwrite), prebuilt, Draw.Pixels(small * 2, small));
-            device.DrawMesh(Draw.Quad(small, 0, small * 2, small, Draw.White), Draw.Textured(BlendState.Overwrite), generated, Draw.Pixels(small * 2, small));
-            var back = device.ReadBack(target).GetPixels32();
-            device.RenderTarget = null;
-            for (int y = 0; y < small; y++)
-                for (int x = 0; x < small; x++)
-                {
-                    var (ours, gpus) = (back[x + y * small * 2], back[small + x + y * small * 2]);
-                    Assert.True(Math.Abs(ours.R - gpus.R) <= 2 && Math.Abs(ours.G - gpus.G) <= 2 && Math.Abs(ours.B - gpus.B) <= 2,
-                        $"({x}, {y}): prebuilt {ours}, made by the GPU {gpus}");
-                }
+            var drawn = DrawnSmall(device, prebuilt, generated);
+            foreach (var (ours, gpus) in drawn)
+                Assert.True(Math.Abs(ours.R - gpus.R) <= 2 && Math.Abs(ours.G - gpus.G) <= 2 && Math.Abs(ours.B - gpus.B) <= 2,
+                    $"prebuilt {ours}, made by the GPU {gpus}");
             // Level 0 would show the stripes; level 3 has averaged them away.
-            Assert.InRange(back[0].R, 90, 120);
+            Assert.InRange(drawn[0].Tested.R, 90, 120);
             prebuilt.Destroy();
             generated.Destroy();
-            target.Destroy();
         });
     }
 }
