@@ -1,9 +1,6 @@
 using Ottervale.Desktop;
-using Ottervale.Engine.Raylib;
 
-// The software renderer's driver, the shipped settings and the launch picture are loaded on workers while the command
-// line is read here.
-GlDriverPreload.Begin();
+// The shipped settings and the launch picture are read on workers while the command line is read here.
 var headStart = BootHeadStart.Begin();
 DesktopOptions? options;
 try
