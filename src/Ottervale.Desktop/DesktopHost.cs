@@ -85,21 +85,27 @@ public sealed class DesktopHost
     public int Run()
     {
         Log.VerboseToConsole = _options.Verbose;
+        // What needs neither the settings nor the data folder is done while the settings are still being read ahead:
+        // the display is asked about (its answer is given in turn below) and the window's warm-ups begin.
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay == null)
+        {
+            // The UI shaders' sources are read on a worker while the window opens, not when the first screen is laid out.
+            _ = Task.Run(ShaderWarmUp.Run);
+            // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
+            Fonts.PreloadAsync().Forget();
+        }
         if (Prepare(_options, Console.Error, _headStart) is not var (settings, script)) return RefusedExitCode;
         // The data folder stays held until the process ends; the system drops the hold however it ends.
         using var dataFolder = DesktopStartup.Begin(_options, Console.Error, out var refused);
         if (dataFolder == null) return refused;
         // Without a display the window library would end the process with a segmentation fault; say why instead.
-        if (DisplayCheck.Problem() is { } noDisplay)
+        if (noDisplay != null)
         {
             Console.Error.WriteLine(noDisplay);
             return NoDisplayExitCode;
         }
 
-        // The UI shaders' sources are read on a worker while the window opens, not when the first screen is laid out.
-        _ = Task.Run(ShaderWarmUp.Run);
-        // The screens' text needs the font atlases; reading them meanwhile keeps their decode off the first screen's frames.
-        Fonts.PreloadAsync().Forget();
         // The first screen's advertising set-up asks whether the network is there; the answer is read meanwhile.
         Reachability.BeginWatching();
         var loop = FrameLoop.Create();

@@ -27,8 +27,6 @@ public static class DesktopStartup
     /// <param name="exitCode">When refused, the process's exit code: <see cref="AlreadyRunningExitCode"/> or <see cref="DataFolderUnwritableExitCode"/>.</param>
     public static DataFolderLock? Begin(DesktopOptions options, TextWriter error, out int exitCode)
     {
-        // Before the driver and the thread pool start their threads, which would each take a native heap arena.
-        MemoryRelief.LimitNativeArenas(2);
         exitCode = DataFolderUnwritableExitCode;
         Application.Configure(dataDir: options.DataDir);
         string folder;

@@ -1,5 +1,8 @@
 using Ottervale.Desktop;
 
+// Before the thread pool and the driver start their threads, which would each take a native heap arena.
+MemoryRelief.LimitNativeArenas(2);
+
 // The shipped settings and the launch picture are read on workers while the command line is read here.
 var headStart = BootHeadStart.Begin();
 DesktopOptions? options;
