@@ -7,9 +7,6 @@ namespace Ottervale.Scratch;
 /// </summary>
 public static class CoverWarmUp
 {
-    /// <summary>The masks' format, as their cameras make them.</summary>
-    public const TextureFormat MaskFormat = TextureFormat.R8;
-
     /// <summary>Draws each layer's fresh-cover material that the settings name; one the settings do not register is skipped.</summary>
     public static void Draw(IGraphicsDevice device, IStaticSettings settings)
     {
@@ -23,7 +20,7 @@ public static class CoverWarmUp
         try
         {
             line.Apply(updateMipmaps: false, makeNoLongerReadable: true);
-            StampWarmUp.Draw(device, MaskFormat, new Color32(255, 255, 255, 255), materials.ToArray(), line);
+            StampWarmUp.Draw(device, OfflineRenderCameraIniter.MaskFormat, new Color32(255, 255, 255, 255), materials.ToArray(), line);
         }
         finally
         {

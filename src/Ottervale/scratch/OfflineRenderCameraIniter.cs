@@ -8,6 +8,9 @@ namespace Ottervale.Scratch;
 /// </summary>
 public sealed class OfflineRenderCameraIniter : Component
 {
+    /// <summary>The masks' format: the cover in one channel.</summary>
+    public const TextureFormat MaskFormat = TextureFormat.R8;
+
     public AreaType Type;
 
     public IOfflineRenders? OfflineRenders;
@@ -44,6 +47,6 @@ public sealed class OfflineRenderCameraIniter : Component
             camera.TargetTexture = texture;
             camera.OrthographicSize = size.Y * 0.5f * 0.01f;
         }).AddTo(this);
-        render.RenderTexture = new RenderTexture(size.X, size.Y, CoverWarmUp.MaskFormat) { Name = $"{Type} Mask" };
+        render.RenderTexture = new RenderTexture(size.X, size.Y, MaskFormat) { Name = $"{Type} Mask" };
     }
 }
